@@ -1,0 +1,14 @@
+namespace Pelorin.Engine.Services;
+
+/// <summary>The device's wall clock. Tests substitute a fixed or stepping clock.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+    DateTime UtcNow { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    public DateTime Now => DateTime.Now;
+    public DateTime UtcNow => DateTime.UtcNow;
+}

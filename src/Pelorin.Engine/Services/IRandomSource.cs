@@ -1,0 +1,22 @@
+namespace Pelorin.Engine.Services;
+
+/// <summary>Uniform random numbers. The game never seeds it; only the command line does, for tests.</summary>
+public interface IRandomSource
+{
+    /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    int Range(int minInclusive, int maxExclusive);
+
+    /// <summary>A uniform float in [minInclusive, maxInclusive].</summary>
+    float Range(float minInclusive, float maxInclusive);
+}
+
+public sealed class SystemRandomSource(int? seed = null) : IRandomSource
+{
+    private readonly Random random = seed is { } s ? new Random(s) : new Random();
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive) =>
+        minInclusive + (float)random.NextDouble() * (maxInclusive - minInclusive);
+}

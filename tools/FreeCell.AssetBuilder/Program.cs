@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: FreeCell.AssetBuilder OUTPUT_DIR");
+return 2;

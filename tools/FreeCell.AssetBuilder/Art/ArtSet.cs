@@ -4,7 +4,7 @@ namespace FreeCell.AssetBuilder.Art;
 public sealed class ArtSet(string assets)
 {
     private readonly IReadOnlyDictionary<string, ThemeLayout> _layouts = ThemeLayout.ReadCatalogue(Path.Combine(assets, "config", "ThemeConfig.asset"));
-    private readonly CardFaceArt _faces = new(new Fonts(Path.Combine(AppContext.BaseDirectory, "Fonts")));
+    private readonly CardFaceArt _faces = new(new Fonts());
 
     public ThemePieces RenderTheme(CardTheme theme)
     {

@@ -2,17 +2,25 @@ using SkiaSharp;
 
 namespace FreeCell.AssetBuilder.Art;
 
-/// <summary>Typefaces come from the fonts committed with the assets, never from the machine, so every build draws the same glyphs.</summary>
-public sealed class Fonts(string fontFolder)
+/// <summary>Typefaces come from the fonts embedded in the builder, never from the machine, so every build draws the same glyphs.</summary>
+public sealed class Fonts
 {
     private readonly Dictionary<string, SKTypeface> _loaded = new();
+    private readonly Lock _gate = new();
 
     public SKTypeface Get(string fileName)
     {
+        lock (_gate) return Load(fileName);
+    }
+
+    private SKTypeface Load(string fileName)
+    {
         if (!_loaded.TryGetValue(fileName, out var face))
         {
-            var path = Path.Combine(fontFolder, fileName);
-            face = SKTypeface.FromFile(path) ?? throw new FileNotFoundException("font missing", path);
+            using var stream = typeof(Fonts).Assembly.GetManifestResourceStream("Fonts/" + fileName)
+                ?? throw new FileNotFoundException("font not embedded in the builder", fileName);
+            using var data = SKData.Create(stream);
+            face = SKTypeface.FromData(data) ?? throw new InvalidDataException($"font {fileName} cannot be read");
             _loaded[fileName] = face;
         }
         return face;

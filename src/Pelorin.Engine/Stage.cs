@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Timing;
 
 namespace Pelorin.Engine;
 
@@ -15,7 +16,6 @@ public sealed class Stage
 {
     private static readonly AsyncLocal<Stage?> current = new();
 
-    private readonly List<Action> endOfFrame = [];
     private readonly List<Action> destroys = [];
     private readonly List<Component> frameComponents = [];
     private readonly StageRenderer renderer;
@@ -23,6 +23,7 @@ public sealed class Stage
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
     {
         Logger = logger ?? NullLogger.Instance;
+        Scheduler = new Scheduler(Time, Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
         SetScreen(widthPx, heightPx, dpi);
@@ -52,7 +53,13 @@ public sealed class Stage
     /// <summary>The part of the window free of notches and bars, in window pixels.</summary>
     public RectF SafeArea { get; set; }
 
-    public long FrameCount { get; private set; }
+    /// <summary>The virtual clock; <see cref="Step"/> advances it.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>Deferred, delayed and repeating calls, timed routines and work posted from other threads.</summary>
+    public Scheduler Scheduler { get; }
+
+    public long FrameCount => Time.FrameCount;
 
     /// <summary>True when something moved in the last frame, so the window must keep drawing.</summary>
     public bool IsAnimating { get; private set; }
@@ -89,14 +96,14 @@ public sealed class Stage
     public Node? Find(string path) => Root.Find(path);
 
     /// <summary>Runs <paramref name="action"/> after this frame's updates, tweens and timers.</summary>
-    public void RunAtEndOfFrame(Action action) => endOfFrame.Add(action);
+    public void RunAtEndOfFrame(Action action) => Scheduler.AtEndOfFrame(action);
 
     internal void QueueEndOfFrame(Action destroy) => destroys.Add(destroy);
 
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
 
-    /// <summary>One frame: starts, updates, end-of-frame calls, then queued destroys.</summary>
+    /// <summary>One frame: time advances, starts and updates, scheduled calls and routines, end-of-frame calls, then queued destroys.</summary>
     public void Step(float realDeltaSeconds)
     {
         var previous = Current;
@@ -104,9 +111,10 @@ public sealed class Stage
         try
         {
             IsAnimating = false;
-            FrameCount++;
+            Time.Advance(realDeltaSeconds);
             RunStartsAndUpdates();
-            RunEndOfFrame();
+            Scheduler.Update();
+            Scheduler.RunEndOfFrame();
             RunDestroys();
         }
         finally
@@ -147,17 +155,6 @@ public sealed class Stage
     {
         try { call(c); }
         catch (Exception e) { Logger.LogError(e, "{What} of {Component} failed", what, c); }
-    }
-
-    private void RunEndOfFrame()
-    {
-        // Callbacks may queue more end-of-frame work; that runs in the same pass.
-        for (int i = 0; i < endOfFrame.Count; i++)
-        {
-            try { endOfFrame[i](); }
-            catch (Exception e) { Logger.LogError(e, "End-of-frame call failed"); }
-        }
-        endOfFrame.Clear();
     }
 
     private void RunDestroys()

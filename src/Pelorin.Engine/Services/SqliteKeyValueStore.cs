@@ -105,7 +105,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         clearPending = false;
     }
 
-    public void Dispose() => connection.Dispose();
+    /// <summary>Commits what is still pending (a quitting game must not lose it), then closes the file.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Save();
+        }
+        catch (SqliteException e)
+        {
+            logger.LogError("The last changes to the key-value store {File} could not be saved: {Reason}", FilePath, e.Message);
+        }
+        connection.Dispose();
+    }
 
     private void Set(string key, object value)
     {

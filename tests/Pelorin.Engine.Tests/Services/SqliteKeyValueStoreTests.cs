@@ -35,7 +35,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reads_see_pending_writes_but_only_saved_ones_reach_the_file()
+    public void Reads_see_pending_writes_which_reach_the_file_on_save_or_close()
     {
         using (var store = Open())
         {
@@ -45,10 +45,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.DeleteKey("saved");
             Assert.Equal(2, store.GetInt("pending"));
             Assert.False(store.HasKey("saved"));
+            using var onDisk = Open();
+            Assert.Equal(1, onDisk.GetInt("saved"));
+            Assert.False(onDisk.HasKey("pending"));
         }
         using var reopened = Open();
-        Assert.Equal(1, reopened.GetInt("saved"));
-        Assert.False(reopened.HasKey("pending"));
+        Assert.False(reopened.HasKey("saved"));
+        Assert.Equal(2, reopened.GetInt("pending"));
     }
 
     [Fact]

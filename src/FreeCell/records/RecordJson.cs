@@ -41,14 +41,16 @@ public static class RecordJson
     }
 
     /// <summary>
+    /// Records are their public fields only (properties are conveniences computed from them).
     /// The serializer lists a derived class's members before its base's; stored records list
     /// the base first, each class in declaration order.
     /// </summary>
     private static void DeclarationOrder(JsonTypeInfo typeInfo)
     {
-        if (typeInfo.Kind != JsonTypeInfoKind.Object || typeInfo.Properties.Count < 2)
+        if (typeInfo.Kind != JsonTypeInfoKind.Object)
             return;
         var ordered = typeInfo.Properties
+            .Where(p => p.AttributeProvider is FieldInfo)
             .OrderBy(p => InheritanceDepth((p.AttributeProvider as MemberInfo)?.DeclaringType))
             .ThenBy(p => (p.AttributeProvider as MemberInfo)?.MetadataToken ?? 0)
             .ToList();

@@ -12,7 +12,7 @@ public class WonDealReport
     public PokerDealData Data = new();
 
     public static WonDealReport For(IEnumerable<int> identities, string mode) =>
-        new() { Mode = mode, Data = new PokerDealData { PokerData = DealText.Join(identities) } };
+        new() { Mode = mode, Data = new PokerDealData { PokerData = FreeCell.Table.DealText.Format(identities) } };
 
     public string ToJson() => RecordJson.Write(this);
 

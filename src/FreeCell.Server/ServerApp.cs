@@ -1,5 +1,7 @@
 using FreeCell.BackEnd;
 using FreeCell.BackEnd.Deals;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 
 namespace FreeCell.Server;
 
@@ -38,6 +40,10 @@ public static class ServerApp
         app.Lifetime.ApplicationStopping.Register(() => log.LogInformation("Back end stopping"));
         return app;
     }
+
+    /// <summary>The first address the started server listens on; with port 0 in "--urls", the port it was given.</summary>
+    public static Uri ListeningAddress(WebApplication app) =>
+        new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
 
     private static void MapRoutes(WebApplication app)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 
@@ -25,6 +26,7 @@ public sealed class Stage
         Logger = logger ?? NullLogger.Instance;
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
+        Input = new InputSystem(this);
         SetScreen(widthPx, heightPx, dpi);
     }
 
@@ -58,6 +60,14 @@ public sealed class Stage
     public bool IsAnimating { get; private set; }
 
     public event Action<Stage>? ScreenChanged;
+
+    public InputSystem Input { get; }
+
+    /// <summary>Every key press, after the frame's pointer events that came before it.</summary>
+    public event Action<KeyEvent>? KeyPressed;
+
+    /// <summary>The back key (Escape on the desktop).</summary>
+    public event Action? BackPressed;
 
     /// <summary>What the window shows where no canvas draws.</summary>
     public Color ClearColor { get; set; } = Color.Black;
@@ -105,6 +115,7 @@ public sealed class Stage
         {
             IsAnimating = false;
             FrameCount++;
+            Input.Dispatch();
             RunStartsAndUpdates();
             RunEndOfFrame();
             RunDestroys();
@@ -117,6 +128,16 @@ public sealed class Stage
 
     /// <summary>Draws every canvas, lowest sorting order first, in window pixels.</summary>
     public void Render(IRenderer target) => renderer.Render(target, ClearColor);
+
+    internal void RaiseKey(KeyEvent key)
+    {
+        try
+        {
+            KeyPressed?.Invoke(key);
+            if (key.Key == "Escape") BackPressed?.Invoke();
+        }
+        catch (Exception e) { Logger.LogError(e, "Handling key {Key} failed", key.Key); }
+    }
 
     private void RunStartsAndUpdates()
     {

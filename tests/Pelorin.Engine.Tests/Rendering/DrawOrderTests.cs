@@ -50,7 +50,7 @@ public class DrawOrderTests
         var canvas = stage.Canvas("c");
         var red = Colored(canvas, "red", new(1, 0, 0));
         Colored(canvas, "green", new(0, 1, 0)).SetActive(false);
-        var blue = Colored(red, "blue", new(0, 0, 1, 0.5f));
+        Colored(red, "blue", new(0, 0, 1, 0.5f));
         canvas.AddComponent<CanvasGroup>().Alpha = 0.5f;
         red.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var hidden = Colored(canvas, "yellow", new(1, 1, 0));
@@ -60,7 +60,6 @@ public class DrawOrderTests
         stage.Render(renderer);
         Assert.Equal([0.25f, 0.125f], renderer.Calls.Select(c => c.Color.A));
         Assert.Equal(new Color(0, 0, 1, 0.125f), renderer.Calls[1].Color);
-        Assert.Same(blue, blue); // drawn through its parent's group
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class Node : ILifecycle
     private bool destroyQueued;
 
     internal Stage? OwnerStage;
+    internal UI.Canvas? ActiveCanvas;
 
     public Node(string name = "Node")
     {

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Timing;
+using Pelorin.Engine.Tweens;
 
 namespace Pelorin.Engine;
 
@@ -24,6 +25,7 @@ public sealed class Stage
     {
         Logger = logger ?? NullLogger.Instance;
         Scheduler = new Scheduler(Time, Logger);
+        Tweens = new TweenManager(Time, Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
         SetScreen(widthPx, heightPx, dpi);
@@ -58,6 +60,9 @@ public sealed class Stage
 
     /// <summary>Deferred, delayed and repeating calls, timed routines and work posted from other threads.</summary>
     public Scheduler Scheduler { get; }
+
+    /// <summary>The animations; shortcuts such as <c>node.DOMove</c> put theirs here.</summary>
+    public TweenManager Tweens { get; }
 
     public long FrameCount => Time.FrameCount;
 
@@ -103,7 +108,7 @@ public sealed class Stage
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
 
-    /// <summary>One frame: time advances, starts and updates, scheduled calls and routines, end-of-frame calls, then queued destroys.</summary>
+    /// <summary>One frame: time advances, starts and updates, scheduled calls and routines, tweens, end-of-frame calls, then queued destroys.</summary>
     public void Step(float realDeltaSeconds)
     {
         var previous = Current;
@@ -114,6 +119,7 @@ public sealed class Stage
             Time.Advance(realDeltaSeconds);
             RunStartsAndUpdates();
             Scheduler.Update();
+            if (Tweens.Update() > 0) IsAnimating = true;
             Scheduler.RunEndOfFrame();
             RunDestroys();
         }

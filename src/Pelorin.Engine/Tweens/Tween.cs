@@ -200,6 +200,9 @@ public abstract class Tween
 
     private protected abstract void RewindRender();
 
+    /// <summary>True once the tween is dead or has been killed, without completion, from one of its own callbacks.</summary>
+    private protected bool IsHalted => !IsActive || (killWhenRendered && !completeWhenRendered);
+
     /// <summary>True when cycle <paramref name="loop"/> plays backward.</summary>
     private protected bool IsBackward(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;
 

@@ -43,6 +43,20 @@ public sealed class TestPlatform : IDisposable
         }
     }
 
+    /// <summary>Opens the shipped packs through the loader and runs frames until it reports them done; the number of reports.</summary>
+    public int LoadPacks(params string[] names)
+    {
+        var done = 0;
+        Helpers.LoaderHelper.Get().LoadBundles(names, () => done++);
+        for (var frame = 0; frame < 600 && done == 0; frame++)
+        {
+            Stage.Step(1f / 60f);
+            if (frame > 5) Thread.Sleep(1);
+        }
+        Stage.Step(1f / 60f);
+        return done;
+    }
+
     /// <summary>Writes a pack "Desktop/NAME" into the application data folder.</summary>
     public string WritePack(string name, params (string Entry, byte[] Bytes)[] entries)
     {

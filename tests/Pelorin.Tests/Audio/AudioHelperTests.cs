@@ -13,7 +13,7 @@ public sealed class AudioHelperTests : IDisposable
         platform.WritePack("local.assetbundle",
             ("assets/sounds/button.wav", Wave(0.5f)),
             ("assets/sounds/victory.wav", Wave(1.5f)));
-        LoaderHelper.Get().LoadBundles(["local.assetbundle"], () => { });
+        platform.LoadPacks("local.assetbundle");
     }
 
     public void Dispose() => platform.Dispose();

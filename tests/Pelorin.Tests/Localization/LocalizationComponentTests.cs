@@ -15,7 +15,7 @@ public sealed class LocalizationComponentTests : IDisposable
         platform.WritePack("local.assetbundle",
             ("assets/regions/english.json", TestPlatform.Text("{\"Start_Button\":\"Play\",\"Score\":\"Score {0}\",\"Logo\":\"logo_en.png\"}")),
             ("assets/ui/logo_en.png", TestPlatform.Png(64, 32)));
-        LoaderHelper.Get().LoadBundles(["local.assetbundle"], () => { });
+        platform.LoadPacks("local.assetbundle");
     }
 
     public void Dispose() => platform.Dispose();

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 
@@ -21,6 +22,7 @@ public sealed class TestPlatform : IDisposable
     public MemoryKeyValueStore Store { get; } = new();
     public HeadlessAudioDevice Audio { get; } = new();
     public PlatformServices Services { get; }
+    public Stage Stage { get; } = new();
 
     public TestPlatform(SystemLanguage language = SystemLanguage.English, HttpMessageHandler? http = null)
     {
@@ -28,6 +30,31 @@ public sealed class TestPlatform : IDisposable
         Directory.CreateDirectory(Persistent);
         Services = PlatformServices.ForTests(Persistent, http, Store, Audio, logging: Log, language: language, applicationFolder: AppData);
         AppServices.Install(Services);
+        Stage.Current = Stage;
+    }
+
+    /// <summary>Runs frames of virtual time; the headless audio device follows real time as a host would drive it.</summary>
+    public void Run(double seconds, float frame = 1f / 60f)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += frame)
+        {
+            Stage.Step(frame);
+            Audio.Advance(frame);
+        }
+    }
+
+    /// <summary>Opens the shipped packs through the loader and runs frames until it reports them done; the number of reports.</summary>
+    public int LoadPacks(params string[] names)
+    {
+        var done = 0;
+        Helpers.LoaderHelper.Get().LoadBundles(names, () => done++);
+        for (var frame = 0; frame < 600 && done == 0; frame++)
+        {
+            Stage.Step(1f / 60f);
+            if (frame > 5) Thread.Sleep(1);
+        }
+        Stage.Step(1f / 60f);
+        return done;
     }
 
     /// <summary>Writes a pack "Desktop/NAME" into the application data folder.</summary>
@@ -66,6 +93,7 @@ public sealed class TestPlatform : IDisposable
     public void Dispose()
     {
         AppServices.Reset();
+        Stage.ResetCurrent();
         Services.Dispose();
         Directory.Delete(Root, recursive: true);
     }

@@ -46,24 +46,26 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     }
 
     /// <summary>
-    /// Opens the packs in order from the application data folder and calls <paramref name="onDone"/>
-    /// once when every one of them is open or has been reported as unreadable, so a damaged pack
-    /// costs its assets and not the whole start.
+    /// Opens the packs in order from the application data folder, one read task each, and calls
+    /// <paramref name="onDone"/> once when every one of them is open or has been reported as
+    /// unreadable, so a damaged pack costs its own assets and not the whole start.
     /// </summary>
     public void LoadBundles(IReadOnlyList<string> bundles, Action onDone)
     {
-        var pending = onDone;
-        var failed = new HashSet<string>(StringComparer.Ordinal);
+        Action? pending = onDone;
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {
-            var path = RootPath + "/" + bundle;
-            if (FindLoadedPack(path) is null && OpenShippedPack(path) is null) failed.Add(bundle);
-            if (pending is not null && bundles.All(b => failed.Contains(b) || packs.Any(p => FileHelper.IsSameFile(p.Name, b))))
+            var task = Tasks.AssetBundleTask.Create(RootPath + "/" + bundle, Tasks.DownloadStyle.Read);
+            task.AddListener((finished, pack) =>
             {
+                if (pack is not null) finished.Node.Destroy();
+                else if (finished.State == Tasks.TaskState.Completed && FindLoadedPack(finished.TaskId) is null) unreadable.Add(bundle);
+                if (pending is null || !bundles.All(b => unreadable.Contains(b) || packs.Any(p => FileHelper.IsSameFile(p.Name, b)))) return;
                 var call = pending;
                 pending = null;
                 call();
-            }
+            });
         }
     }
 
@@ -72,7 +74,13 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         packs.FirstOrDefault(p => p.Name.Length == 0 ? path == RootPath + "/" + RootPath : FileHelper.IsSameFile(path, p.Name));
 
     /// <summary>Opens a shipped pack by its path under the application data folder; null, with a log line naming the file, when it cannot be.</summary>
-    public AssetPack? OpenShippedPack(string path)
+    public AssetPack? OpenShippedPack(string path) => TryOpenShippedFile(path) is { } pack ? Register(pack) : null;
+
+    /// <summary>
+    /// Opens a shipped pack file without making it known to the loader, so it may run off the
+    /// frame loop; <see cref="Register"/> it there afterwards.
+    /// </summary>
+    public AssetPack? TryOpenShippedFile(string path)
     {
         var file = services.Folders.InApplicationData(path);
         if (file is null)
@@ -82,7 +90,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return Add(AssetPack.OpenFile(file));
+            return AssetPack.OpenFile(file);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -96,7 +104,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         try
         {
-            return Add(AssetPack.FromBytes(bytes, name));
+            return Register(AssetPack.FromBytes(bytes, name));
         }
         catch (InvalidDataException e)
         {
@@ -169,7 +177,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         if (!string.Equals(Path.GetExtension(fileName), ".assetbundle", StringComparison.OrdinalIgnoreCase)) return;
         var pack = packs.FirstOrDefault(p => FileHelper.IsSameFile(p.Name, fileName));
-        if (pack is null) return;
+        if (pack is not null) Unload(pack, unloadAllLoadedObjects);
+    }
+
+    public void Unload(AssetPack pack, bool unloadAllLoadedObjects)
+    {
         packs.Remove(pack);
         pack.Unload(unloadAllLoadedObjects);
     }
@@ -192,9 +204,10 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
     }
 
-    private AssetPack Add(AssetPack pack)
+    /// <summary>Makes an opened pack known to the loader, after those opened before it.</summary>
+    public AssetPack Register(AssetPack pack)
     {
-        packs.Add(pack);
+        if (!packs.Contains(pack)) packs.Add(pack);
         return pack;
     }
 

@@ -1,0 +1,30 @@
+using System.Text.Json;
+
+namespace FreeCell.BackEnd.Deals;
+
+/// <summary>A won-deal report: {"Mode": name, "Data": {"PokerData": deal}}.</summary>
+public sealed record WonDealReport(string Mode, string PokerData)
+{
+    /// <summary>The report, or null when the JSON is malformed or its deal is not a permutation.</summary>
+    public static WonDealReport? Parse(ReadOnlySpan<byte> json)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 4 });
+            using var document = JsonDocument.ParseValue(ref reader);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("Mode", out var mode) || mode.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("Data", out var data) || data.ValueKind != JsonValueKind.Object
+                || !data.TryGetProperty("PokerData", out var deal) || deal.ValueKind != JsonValueKind.String)
+                return null;
+            var canonical = DealText.Canonicalize(deal.GetString());
+            var modeName = mode.GetString();
+            return canonical is null || string.IsNullOrEmpty(modeName) ? null : new WonDealReport(modeName, canonical);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using FreeCell.BackEnd.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace FreeCell.BackEnd;
+
+/// <summary>Builds the back end that runs inside the game process.</summary>
+public static class Embedded
+{
+    /// <summary>
+    /// A handler serving the back end's routes from the SQLite store in <paramref name="dataFolder"/>
+    /// (the player's persistent data folder). Disposing the handler closes the store.
+    /// </summary>
+    public static HttpMessageHandler CreateHandler(string dataFolder, ILoggerFactory? loggers = null) =>
+        CreateHandler(new BackEndOptions(dataFolder), loggers);
+
+    public static HttpMessageHandler CreateHandler(BackEndOptions options, ILoggerFactory? loggers = null)
+    {
+        loggers ??= NullLoggerFactory.Instance;
+        return new EmbeddedBackEndHandler(() => FreeCellBackEnd.Open(options, loggers),
+            loggers.CreateLogger<EmbeddedBackEndHandler>());
+    }
+}

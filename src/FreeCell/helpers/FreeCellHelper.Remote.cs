@@ -1,0 +1,13 @@
+namespace FreeCell.Helpers;
+
+public static partial class FreeCellHelper
+{
+    /// <summary>The back-end side of the deal sources; set at application start, null when not wired.</summary>
+    public static RemoteDeals? Remote { get; set; }
+
+    /// <summary>Fetches the winnable-deal list for <paramref name="mode"/> and stores it. Asynchronous, no result.</summary>
+    public static void LoadJson(string mode) => Remote?.LoadJson(mode);
+
+    /// <summary>Reports a won deal given its card identities in deal order. Fire and forget.</summary>
+    public static void SubmitJson(IEnumerable<int> cards, string mode) => Remote?.SubmitJson(cards, mode);
+}

@@ -1,0 +1,32 @@
+using System.Text.Json;
+
+namespace FreeCell.Datas;
+
+/// <summary>
+/// The report of a won deal: {"Mode":"WinningPlay","Data":{"PokerData":"..."}}, compact, keys in
+/// this order. It is what feeds the back end's winnable-deal list.
+/// </summary>
+public class WonDealReport
+{
+    public string Mode = "";
+    public PokerDealData Data = new();
+
+    public static WonDealReport For(IEnumerable<int> identities, string mode) =>
+        new() { Mode = mode, Data = new PokerDealData { PokerData = FreeCell.Table.DealText.Format(identities) } };
+
+    public string ToJson() => RecordJson.Write(this);
+
+    /// <summary>The report of the text, or null when it is not one; the deal itself is not checked here.</summary>
+    public static WonDealReport? TryParse(string json)
+    {
+        try
+        {
+            var report = RecordJson.Read<WonDealReport>(json);
+            return report.Mode is null || report.Data?.PokerData is null ? null : report;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using FreeCell.Configs;
+using FreeCell.Datas;
+using Pelorin.Engine.Services;
+
+namespace FreeCell.Tests.Records;
+
+public sealed class RecordsSurviveAKillTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("records-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
+    {
+        var storePath = Path.Combine(folder, "prefs.db");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RecordsWriter.dll"));
+        start.ArgumentList.Add(storePath);
+        var lastReported = 0;
+        using (var child = Process.Start(start)!)
+        {
+            while (lastReported < 20 && child.StandardOutput.ReadLine() is { } line)
+                lastReported = int.Parse(line);
+            Thread.Sleep(Random.Shared.Next(0, 15));
+            child.Kill();
+            child.WaitForExit();
+        }
+        Assert.True(lastReported >= 20, "the writer stopped before saving");
+
+        var log = new ListLogger();
+        using var store = new SqliteKeyValueStore(storePath, log);
+        var t = new PlayerRecords(store, new FixedClock(DateTime.Now), new SystemRandomSource(), new FakeServerClock(), log)
+        {
+            Catalogue = new ThemeConfig { frontTypes = [new FrontType { name = "Suit_1" }] },
+        };
+        var round = t.Game.score;
+        Assert.True(round >= lastReported, $"saved round {round} is older than the reported {lastReported}");
+        Assert.Equal(round * 1.5f, t.Game.gameTime);
+        Assert.Equal(round, t.Game.recordStep.Count);
+        Assert.Equal(round % 16, t.Game.recordStep[^1].poker_move_old_index);
+        Assert.Equal(68, t.Game.poker_index_list.Count);
+        Assert.Equal((67 + round) % 52, t.Game.poker_index_list[67].poker_index);
+        Assert.Equal(round, t.Theme.win_count);
+        Assert.Equal(round, t.Analy.todayWinCount);
+        Assert.Equal(round, t.Statistics.GameCount);
+        Assert.Empty(log.Lines);
+    }
+}

@@ -11,23 +11,39 @@ public sealed class RecordsSurviveAKillTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>
+    /// The writer runs from its own build output, beside this project's, where its dependencies
+    /// are laid out for it (this project's output leaves out what the web framework provides).
+    /// </summary>
+    private static string WriterPath()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = output.Name;
+        var configuration = output.Parent!.Name;
+        var tests = output.Parent.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(tests, "RecordsWriter", "bin", configuration, framework, "RecordsWriter.dll");
+    }
+
     [Fact]
     public void Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
     {
         var storePath = Path.Combine(folder, "prefs.db");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RecordsWriter.dll"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(WriterPath());
         start.ArgumentList.Add(storePath);
         var lastReported = 0;
+        var errors = "";
         using (var child = Process.Start(start)!)
         {
+            var stderr = child.StandardError.ReadToEndAsync();
             while (lastReported < 20 && child.StandardOutput.ReadLine() is { } line)
                 lastReported = int.Parse(line);
             Thread.Sleep(Random.Shared.Next(0, 15));
             child.Kill();
             child.WaitForExit();
+            errors = stderr.Result;
         }
-        Assert.True(lastReported >= 20, "the writer stopped before saving");
+        Assert.True(lastReported >= 20, "the writer stopped before saving: " + errors);
 
         var log = new ListLogger();
         using var store = new SqliteKeyValueStore(storePath, log);

@@ -25,7 +25,7 @@ public sealed class RecordsSurviveAKillTests : IDisposable
     }
 
     [Fact]
-    public void Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
+    public async Task Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
     {
         var storePath = Path.Combine(folder, "prefs.db");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -41,7 +41,7 @@ public sealed class RecordsSurviveAKillTests : IDisposable
             Thread.Sleep(Random.Shared.Next(0, 15));
             child.Kill();
             child.WaitForExit();
-            errors = stderr.Result;
+            errors = await stderr;
         }
         Assert.True(lastReported >= 20, "the writer stopped before saving: " + errors);
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using FreeCell.BackEnd.Hosting;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace FreeCell.BackEnd;
@@ -62,14 +63,15 @@ public sealed class BackEndChoice
     }
 
     /// <summary>
-    /// The client for back-end requests, or null when offline. <paramref name="persistentDataFolder"/>
-    /// holds the embedded back end's store.
+    /// The handler all of the game's HTTP goes through. Embedded: the in-process back end over the
+    /// store in <paramref name="persistentDataFolder"/>; remote: the network; offline: a handler
+    /// that fails every request without touching the network.
     /// </summary>
-    public HttpClient? CreateHttpClient(string persistentDataFolder, ILoggerFactory? loggers = null) => Mode switch
+    public HttpMessageHandler CreateHandler(string persistentDataFolder, Func<ILoggerFactory>? loggers = null) => Mode switch
     {
-        BackEndMode.Embedded => new HttpClient(Embedded.CreateHandler(persistentDataFolder, loggers), disposeHandler: true),
-        BackEndMode.Remote => new HttpClient(),
-        _ => null,
+        BackEndMode.Embedded => Embedded.CreateHandler(persistentDataFolder, loggers),
+        BackEndMode.Remote => new SocketsHttpHandler(),
+        _ => new OfflineHandler(),
     };
 
     /// <summary>

@@ -18,11 +18,13 @@ public sealed class Stage
     private readonly List<Action> endOfFrame = [];
     private readonly List<Action> destroys = [];
     private readonly List<Component> frameComponents = [];
+    private readonly StageRenderer renderer;
 
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
     {
         Logger = logger ?? NullLogger.Instance;
         Root = new Node("Stage") { OwnerStage = this };
+        renderer = new StageRenderer(this);
         SetScreen(widthPx, heightPx, dpi);
     }
 
@@ -56,6 +58,9 @@ public sealed class Stage
     public bool IsAnimating { get; private set; }
 
     public event Action<Stage>? ScreenChanged;
+
+    /// <summary>What the window shows where no canvas draws.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
 
     public void SetScreen(int widthPx, int heightPx, float dpi)
     {
@@ -109,6 +114,9 @@ public sealed class Stage
             Current = previous;
         }
     }
+
+    /// <summary>Draws every canvas, lowest sorting order first, in window pixels.</summary>
+    public void Render(IRenderer target) => renderer.Render(target, ClearColor);
 
     private void RunStartsAndUpdates()
     {

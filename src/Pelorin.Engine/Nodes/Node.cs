@@ -18,6 +18,7 @@ public sealed class Node
     private bool destroyQueued;
 
     internal Stage? OwnerStage;
+    internal UI.Canvas? ActiveCanvas;
 
     public Node(string name = "Node")
     {

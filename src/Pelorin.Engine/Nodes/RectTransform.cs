@@ -22,6 +22,7 @@ public sealed class RectTransform
 
     private bool dirty = true;
     private Vector2 cachedSize;
+    private Vector2 cachedPivot;
     private Vector2 cachedLocalPosition;
     private Matrix3x2 cachedLocalToWorld;
 
@@ -63,7 +64,8 @@ public sealed class RectTransform
         get
         {
             var s = Size;
-            return new Rendering.RectF(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            var pv = cachedPivot;
+            return new Rendering.RectF(-pv.X * s.X, -pv.Y * s.Y, s.X, s.Y);
         }
     }
 
@@ -157,17 +159,23 @@ public sealed class RectTransform
     {
         if (!dirty) return;
         var parent = ParentRect;
+        if (Node.ActiveCanvas is { IsRootCanvas: true } canvas && Node.Stage is { } stage)
+        {
+            RefreshAsRootCanvas(canvas, stage, parent);
+            return;
+        }
         Vector2 parentSize = Vector2.Zero, parentMin = Vector2.Zero;
         Matrix3x2 parentWorld = Matrix3x2.Identity;
         if (parent is not null)
         {
             parentSize = parent.Size;
-            parentMin = -parent.pivot * parentSize;
+            parentMin = -parent.cachedPivot * parentSize;
             parentWorld = parent.LocalToWorld;
         }
         var aMin = parentMin + anchorMin * parentSize;
         var aMax = parentMin + anchorMax * parentSize;
         cachedSize = aMax - aMin + sizeDelta;
+        cachedPivot = pivot;
         cachedLocalPosition = aMin + (aMax - aMin) * pivot + anchoredPosition;
 
         float flip = MathF.Cos(rotationY * (MathF.PI / 180f));
@@ -176,6 +184,17 @@ public sealed class RectTransform
                     * Matrix3x2.CreateScale(flip, 1f)
                     * Matrix3x2.CreateTranslation(cachedLocalPosition);
         cachedLocalToWorld = local * parentWorld;
+        dirty = false;
+    }
+
+    // A root canvas ignores its own placement: it covers the window, centred on the world origin.
+    private void RefreshAsRootCanvas(UI.Canvas canvas, Stage stage, RectTransform? parent)
+    {
+        float s = canvas.ScaleFactor;
+        cachedSize = new Vector2(stage.ScreenWidth / s, stage.ScreenHeight / s);
+        cachedPivot = new Vector2(0.5f, 0.5f);
+        cachedLocalToWorld = Matrix3x2.CreateScale(s);
+        cachedLocalPosition = parent is null ? Vector2.Zero : parent.InverseTransformPoint(Vector2.Zero);
         dirty = false;
     }
 

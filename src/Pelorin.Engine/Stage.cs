@@ -1,8 +1,11 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Timing;
+using Pelorin.Engine.Tweens;
 
 namespace Pelorin.Engine;
 
@@ -15,7 +18,6 @@ public sealed class Stage
 {
     private static readonly AsyncLocal<Stage?> current = new();
 
-    private readonly List<Action> endOfFrame = [];
     private readonly List<Action> destroys = [];
     private readonly List<Component> frameComponents = [];
     private readonly StageRenderer renderer;
@@ -23,8 +25,11 @@ public sealed class Stage
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
     {
         Logger = logger ?? NullLogger.Instance;
+        Scheduler = new Scheduler(Time, Logger);
+        Tweens = new TweenManager(Time, Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
+        Input = new InputSystem(this);
         SetScreen(widthPx, heightPx, dpi);
     }
 
@@ -52,12 +57,29 @@ public sealed class Stage
     /// <summary>The part of the window free of notches and bars, in window pixels.</summary>
     public RectF SafeArea { get; set; }
 
-    public long FrameCount { get; private set; }
+    /// <summary>The virtual clock; <see cref="Step"/> advances it.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>Deferred, delayed and repeating calls, timed routines and work posted from other threads.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The tweens of this stage; they advance after the scheduler each frame.</summary>
+    public TweenManager Tweens { get; }
+
+    public long FrameCount => Time.FrameCount;
 
     /// <summary>True when something moved in the last frame, so the window must keep drawing.</summary>
     public bool IsAnimating { get; private set; }
 
     public event Action<Stage>? ScreenChanged;
+
+    public InputSystem Input { get; }
+
+    /// <summary>Every key press, after the frame's pointer events that came before it.</summary>
+    public event Action<KeyEvent>? KeyPressed;
+
+    /// <summary>The back key (Escape on the desktop).</summary>
+    public event Action? BackPressed;
 
     /// <summary>What the window shows where no canvas draws.</summary>
     public Color ClearColor { get; set; } = Color.Black;
@@ -89,14 +111,14 @@ public sealed class Stage
     public Node? Find(string path) => Root.Find(path);
 
     /// <summary>Runs <paramref name="action"/> after this frame's updates, tweens and timers.</summary>
-    public void RunAtEndOfFrame(Action action) => endOfFrame.Add(action);
+    public void RunAtEndOfFrame(Action action) => Scheduler.AtEndOfFrame(action);
 
     internal void QueueEndOfFrame(Action destroy) => destroys.Add(destroy);
 
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
 
-    /// <summary>One frame: starts, updates, end-of-frame calls, then queued destroys.</summary>
+    /// <summary>One frame: time advances, queued input, starts and updates, scheduled calls and routines, tweens, end-of-frame calls, then queued destroys.</summary>
     public void Step(float realDeltaSeconds)
     {
         var previous = Current;
@@ -104,9 +126,13 @@ public sealed class Stage
         try
         {
             IsAnimating = false;
-            FrameCount++;
+            Time.Advance(realDeltaSeconds);
+            Input.Dispatch();
             RunStartsAndUpdates();
-            RunEndOfFrame();
+            Scheduler.Update();
+            Tweens.Update();
+            if (Tweens.PlayingCount > 0) IsAnimating = true;
+            Scheduler.RunEndOfFrame();
             RunDestroys();
         }
         finally
@@ -117,6 +143,16 @@ public sealed class Stage
 
     /// <summary>Draws every canvas, lowest sorting order first, in window pixels.</summary>
     public void Render(IRenderer target) => renderer.Render(target, ClearColor);
+
+    internal void RaiseKey(KeyEvent key)
+    {
+        try
+        {
+            KeyPressed?.Invoke(key);
+            if (key.Key == "Escape") BackPressed?.Invoke();
+        }
+        catch (Exception e) { Logger.LogError(e, "Handling key {Key} failed", key.Key); }
+    }
 
     private void RunStartsAndUpdates()
     {
@@ -147,17 +183,6 @@ public sealed class Stage
     {
         try { call(c); }
         catch (Exception e) { Logger.LogError(e, "{What} of {Component} failed", what, c); }
-    }
-
-    private void RunEndOfFrame()
-    {
-        // Callbacks may queue more end-of-frame work; that runs in the same pass.
-        for (int i = 0; i < endOfFrame.Count; i++)
-        {
-            try { endOfFrame[i](); }
-            catch (Exception e) { Logger.LogError(e, "End-of-frame call failed"); }
-        }
-        endOfFrame.Clear();
     }
 
     private void RunDestroys()

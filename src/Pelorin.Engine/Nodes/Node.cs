@@ -1,4 +1,5 @@
 using System.Text;
+using Pelorin.Engine.Timing;
 
 namespace Pelorin.Engine.Nodes;
 
@@ -8,7 +9,7 @@ namespace Pelorin.Engine.Nodes;
 /// lifecycle) unless it is a prefab; only nodes under a <see cref="Stage"/>'s root are
 /// updated and drawn.
 /// </summary>
-public sealed class Node
+public sealed class Node : ILifecycle
 {
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];

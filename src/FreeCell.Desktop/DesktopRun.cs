@@ -4,6 +4,7 @@ using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
+using Pelorin.Engine.Automation;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
@@ -74,7 +75,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
-            return Play(host, script, log);
+            return Play(host, content, script, log);
         }
         finally
         {
@@ -83,9 +84,10 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
     }
 
-    private int Play(IFrameHost host, IReadOnlyList<ScriptCommand>? script, ILogger log)
+    private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
     {
         var state = new StateReport(host.Stage);
+        if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
             int code = new ScriptRunner(new HostScriptTarget(host, state), output, errors).Run(script);

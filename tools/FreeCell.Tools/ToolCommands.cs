@@ -27,6 +27,7 @@ public static class ToolCommands
             "solve" => Solve(args[1..], output, error),
             "check" => Check(args[1..], output, error),
             "shuffle" => Shuffle(args[1..], output, error),
+            SeedDealsCommand.Name => SeedDealsCommand.Run(args[1..], output, error),
             _ => Fail(error, $"unknown command '{args[0]}'"),
         };
     }

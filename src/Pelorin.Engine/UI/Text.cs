@@ -1,0 +1,106 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Typography;
+
+namespace Pelorin.Engine.UI;
+
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+/// <summary>
+/// A label: lines laid out from the font's real advance widths, wrapped to the rectangle's
+/// width (or not), aligned at one of nine anchors. Text that does not fit vertically overflows.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string value = "";
+    private FontFace? font;
+    private int fontSize = 14;
+    private float lineSpacing = 1f;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode wrap = HorizontalWrapMode.Wrap;
+
+    private List<TextLine>? lines;
+    private float linesWidth = float.NaN;
+    private bool loggedBadFont;
+
+    public string Value { get => value; set { if (this.value != value) { this.value = value ?? ""; Relayout(); } } }
+    public FontFace? Font { get => font; set { font = value; Relayout(); } }
+    public int FontSize { get => fontSize; set { fontSize = Math.Max(0, value); Relayout(); } }
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; Relayout(); } }
+    public TextAnchor Alignment { get => alignment; set { alignment = value; SetDirty(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => wrap; set { wrap = value; Relayout(); } }
+
+    /// <summary>The laid-out lines for the current rectangle width.</summary>
+    public IReadOnlyList<TextLine> Lines => EnsureLayout();
+
+    public float LineHeight => font is null ? 0 : font.LineHeight(fontSize) * lineSpacing;
+
+    /// <summary>Width of the widest line without wrapping.</summary>
+    public float PreferredWidth => font is null ? 0 : TextLayout.MeasureWidth(value, font, fontSize);
+
+    /// <summary>Height of the text as wrapped in the current width.</summary>
+    public float PreferredHeight => EnsureLayout().Count * LineHeight;
+
+    private void Relayout()
+    {
+        lines = null;
+        SetDirty();
+    }
+
+    private List<TextLine> EnsureLayout()
+    {
+        if (font is null) return lines ??= [];
+        float width = wrap == HorizontalWrapMode.Wrap ? Rect.Width : float.PositiveInfinity;
+        if (lines is not null && width.Equals(linesWidth)) return lines;
+        if (font.Metrics is null && !loggedBadFont)
+        {
+            loggedBadFont = true;
+            Stage?.Logger.LogWarning("Font {Font} cannot be read ({Error}); {Node} is measured approximately",
+                font.Name, font.MetricsError, Node.Path);
+        }
+        linesWidth = width;
+        return lines = TextLayout.Layout(value, font, fontSize, width);
+    }
+
+    public override void Render(RenderContext context)
+    {
+        if (font is null || value.Length == 0 || fontSize <= 0) return;
+        var color = DrawColor(context);
+        if (color.A <= 0f) return;
+        var layout = EnsureLayout();
+        var rect = Rect.LocalRect;
+        float lineHeight = LineHeight;
+        float blockHeight = layout.Count * lineHeight;
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch
+        {
+            0 => rect.Bottom,
+            1 => rect.Y + (rect.Height + blockHeight) * 0.5f,
+            _ => rect.Y + blockHeight,
+        };
+        // Half the extra spacing sits above each line, so a spaced single line stays centred.
+        top -= (lineHeight - font.LineHeight(fontSize)) * 0.5f;
+
+        var m = Rect.LocalToWorld;
+        var axisY = new Vector2(m.M21, m.M22);
+        float pixelsPerUnit = axisY.Length();
+        float rotation = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        for (int i = 0; i < layout.Count; i++)
+        {
+            var line = layout[i];
+            float left = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) * 0.5f,
+                _ => rect.Right - line.Width,
+            };
+            float y = top - i * lineHeight;
+            foreach (var run in line.Runs)
+            {
+                var topLeft = context.ToScreen(m, new Vector2(left + run.X, y));
+                context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, rotation);
+            }
+        }
+    }
+}

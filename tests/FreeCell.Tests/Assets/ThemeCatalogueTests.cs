@@ -1,4 +1,6 @@
 using System.Text.Json;
+using FreeCell.Configs;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace FreeCell.Tests.Assets;
 
@@ -48,5 +50,23 @@ public sealed class ThemeCatalogueTests
         Assert.DoesNotContain(backgrounds, l => l.Type == OnePoker);
         Assert.InRange(fronts.Count(l => l.Type == OnePoker), 2, 3);
         Assert.All(fronts.Where(l => l.Type == OnePoker), l => Assert.Equal(52, l.Count));
+    }
+
+    [Fact]
+    public void The_game_reads_the_catalogue_with_its_layout_values()
+    {
+        var config = ThemeConfig.FromJson(File.ReadAllText(Path.Combine(RepositoryFiles.Assets, "config", "ThemeConfig.asset")), NullLogger.Instance);
+
+        Assert.NotNull(config);
+        Assert.Equal(12, config.frontTypes.Count);
+        Assert.Equal(16, config.backGroundTypes.Count);
+        // Every rank sits in the top-left corner and every court figure in the lower body of the card.
+        Assert.All(config.frontTypes, f =>
+        {
+            Assert.True(f.Vertical_Position.X < 0 && f.Vertical_Position.Y > 60, f.name);
+            Assert.True(f.Horizontal_Size.X > 0 && f.Vertical_Size.Y > 0, f.name);
+            Assert.True(!f.IsHadMan || f.Vertical_Man_Size.Y > 150 && f.Vertical_Man_Position.Y < 0, f.name);
+        });
+        Assert.Contains(config.frontTypes, f => f.IsHadMan);
     }
 }

@@ -34,7 +34,7 @@ public sealed class BackEndChoice
     public Uri? ServerUrl { get; }
 
     /// <summary>
-    /// Reads the options; other arguments are left to their owners. A "--server" without a usable
+    /// Reads the options (also as "--server=URL"); other arguments are left to their owners. A "--server" without a usable
     /// http(s) address is logged and ignored, so a typo never leaves the player without a back end;
     /// "--offline" wins over "--server".
     /// </summary>
@@ -45,11 +45,12 @@ public sealed class BackEndChoice
         var offline = false;
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == OfflineOption)
+            var (name, inline) = args[i].Split('=', 2) is [var n, var v] ? (n, v) : (args[i], null);
+            if (name == OfflineOption)
                 offline = true;
-            else if (args[i] == ServerOption)
+            else if (name == ServerOption)
             {
-                var value = i + 1 < args.Count ? args[++i] : "";
+                var value = inline ?? (i + 1 < args.Count ? args[++i] : "");
                 if (Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https")
                     server = url;
                 else

@@ -16,7 +16,7 @@ public sealed class LocalizationHelperTests : IDisposable
         platform.Dispose();
         platform = new TestPlatform(device);
         platform.WritePack("local.assetbundle", [.. tables.Select(t => ($"assets/regions/{t.Language}.json", TestPlatform.Text(t.Json)))]);
-        LoaderHelper.Get().LoadBundles(["local.assetbundle"], () => { });
+        platform.LoadPacks("local.assetbundle");
     }
 
     [Fact]

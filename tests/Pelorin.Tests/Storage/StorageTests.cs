@@ -60,7 +60,7 @@ public sealed class StorageTests : IDisposable
         platform.WritePack("config.assetbundle",
             ("assets/configs/desktop/localconfig.asset", TestPlatform.Text("{\"SyncTimeServer\":\"http://t\",\"DownloadServerPath\":\"http://d\",\"JsonDataServer\":\"http://j\"}")),
             ("assets/configs/settings.json", TestPlatform.Text("{\"level\":9}")));
-        LoaderHelper.Get().LoadBundles(["config.assetbundle"], () => { });
+        platform.LoadPacks("config.assetbundle");
 
         var config = LocalConfig.GetPlatformDefault();
         Assert.Equal(("http://t", "http://d", "http://j"), (config!.SyncTimeServer, config.DownloadServerPath, config.JsonDataServer));
@@ -69,7 +69,7 @@ public sealed class StorageTests : IDisposable
 
         Assert.Null(PlatformLocalConfig.GetPlatformDefault());
         platform.WritePack("late.assetbundle", ("desktop/platformlocalconfig.asset", TestPlatform.Text("{\"ApplicationName\":\"x\"}")));
-        LoaderHelper.Get().LoadBundles(["late.assetbundle"], () => { });
+        platform.LoadPacks("late.assetbundle");
         Assert.Null(PlatformLocalConfig.GetPlatformDefault());
 
         Assert.Equal(9, JsonConfig<Progress>.Get("settings.json").level);

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pelorin.Engine.Text;
+namespace Pelorin.Engine.Typography;
 
 /// <summary>
 /// The horizontal metrics of a TrueType/OpenType font: character to glyph mapping (cmap

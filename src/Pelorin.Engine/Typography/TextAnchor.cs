@@ -1,4 +1,4 @@
-namespace Pelorin.Engine.Text;
+namespace Pelorin.Engine.Typography;
 
 public enum TextAnchor
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Pelorin.Engine.Rendering;
 
-namespace Pelorin.Engine.Text;
+namespace Pelorin.Engine.Typography;
 
 /// <summary>A stretch of one line drawn with one font.</summary>
 public readonly record struct TextRun(FontFace Font, string Text, float X, float Width);

@@ -1,7 +1,5 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Records;

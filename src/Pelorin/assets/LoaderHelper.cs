@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Templates;
 
 namespace Pelorin.Helpers;
 
@@ -26,6 +27,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     private ILogger logger = null!;
 
     public AssetKinds Kinds { get; private set; } = null!;
+
+    /// <summary>Reads screen templates; the game registers its own components with it.</summary>
+    public TemplateLoader Templates { get; private set; } = null!;
+
+    public LoaderAssetResolver AssetResolver { get; private set; } = null!;
     public BuiltInResources Resources { get; private set; } = null!;
 
     /// <summary>Extra assemblies whose "Resources/..." embedded files count as built-in resources.</summary>
@@ -43,6 +49,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         logger = services.Logging.CreateLogger(nameof(LoaderHelper));
         Kinds = new AssetKinds(logger, services.Audio);
         Resources = new BuiltInResources(ResourceAssemblies, services.Folders.InApplicationData("Resources"));
+        AssetResolver = new LoaderAssetResolver(this);
+        Templates = new TemplateLoader(AssetResolver, services.Logging.CreateLogger(nameof(TemplateLoader)));
+        Templates.RegisterAssembly(typeof(LoaderHelper).Assembly);
+        // A malformed template throws its TemplateException to whoever asked for the screen.
+        Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix);
     }
 
     /// <summary>

@@ -83,6 +83,25 @@ public class TextTests
         Assert.Equal("中", lines[1].Runs.Single().Text);
     }
 
+    [Fact]
+    public void Fallback_runs_share_the_baseline()
+    {
+        var tallCjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000 }, ascent: 1000));
+        var latin = new FontFace("latin", TestFont.Build(new Dictionary<int, int> { ['a'] = 500 })) { Fallback = tallCjk };
+        var stage = new Stage(800, 600);
+        var canvas = stage.Add(new Node("c"));
+        canvas.AddComponent<Canvas>();
+        var text = canvas.AddComponent<Text>();
+        text.Font = latin;
+        text.FontSize = 10;
+        text.Value = "a中";
+        var renderer = new RecordingRenderer();
+        stage.Render(renderer);
+        // the fallback rises 0.2 em (2 px) higher above the shared baseline, so its box starts 2 px higher
+        Assert.Equal(2f, renderer.Calls[0].TopLeft.Y - renderer.Calls[1].TopLeft.Y, 3);
+        Assert.Equal(5f, renderer.Calls[1].TopLeft.X - renderer.Calls[0].TopLeft.X);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 35f, 40f)]

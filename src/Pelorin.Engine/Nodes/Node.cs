@@ -274,8 +274,9 @@ public sealed class Node : ILifecycle
 
     /// <summary>
     /// Deep copy of <paramref name="original"/> and its descendants with their components.
-    /// The copy keeps the original's local placement, is placed under <paramref name="parent"/>
-    /// (detached when null) and is awoken there.
+    /// The copy keeps the original's names (so paths found in a template hold in every copy) and
+    /// local placement, is placed under <paramref name="parent"/> (detached when null) and is
+    /// awoken there.
     /// </summary>
     public static Node Instantiate(Node original, Node? parent = null, bool worldPositionStays = false)
     {

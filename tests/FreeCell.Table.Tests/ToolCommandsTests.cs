@@ -6,11 +6,13 @@ namespace FreeCell.Table.Tests;
 
 public class ToolCommandsTests
 {
-    private static (int Code, string Output, string Error) Run(params string[] args)
+    private static (int Code, string Output, string Error) Run(params string[] args) => RunWithInput("", args);
+
+    private static (int Code, string Output, string Error) RunWithInput(string input, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = ToolCommands.Run(args, output, error);
+        int code = ToolCommands.Run(args, new StringReader(input), output, error);
         return (code, output.ToString(), error.ToString());
     }
 
@@ -36,8 +38,23 @@ public class ToolCommandsTests
         Assert.False(part.RootElement.GetProperty("won").GetBoolean());
     }
 
+    [Fact]
+    public void Solve_list_answers_every_line_and_marks_bad_ones()
+    {
+        string input = $"{DealText.Format(DealArrangements.SeededShuffle(2))}\n1,2,3\n\n{DealText.Format(DealArrangements.SeededShuffle(3))}\n";
+        (int code, string output, _) = RunWithInput(input, "solve-list");
+
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, code);
+        Assert.Equal(3, lines.Length);
+        Assert.True(JsonDocument.Parse(lines[0]).RootElement.GetProperty("solvable").GetBoolean());
+        Assert.True(JsonDocument.Parse(lines[1]).RootElement.TryGetProperty("error", out _));
+        Assert.True(JsonDocument.Parse(lines[2]).RootElement.GetProperty("solvable").GetBoolean());
+    }
+
     [Theory]
     [InlineData("solve")]
+    [InlineData("solve-list", "--budget", "0")]
     [InlineData("solve", "1,2,3")]
     [InlineData("check", "x")]
     [InlineData("shuffle", "seven")]

@@ -85,22 +85,25 @@ public class BaseScene : DelayBehaviour
         SetSceneState(doingEvent);
         SetGraphicRaycaster(false);
         var finished = false;
+        void Complete()
+        {
+            // An effect that reports twice must not run the next stage twice.
+            if (finished) return;
+            finished = true;
+            back.RemoveBusy(busyKey);
+            SetSceneState(completedEvent);
+            if (!IsDestroyed) SetGraphicRaycaster(true);
+            onDone?.Invoke();
+        }
         try
         {
-            effect(this, () =>
-            {
-                // An effect that reports twice must not run the next stage twice.
-                if (finished) return;
-                finished = true;
-                back.RemoveBusy(busyKey);
-                SetSceneState(completedEvent);
-                if (!IsDestroyed) SetGraphicRaycaster(true);
-                onDone?.Invoke();
-            });
+            effect(this, Complete);
         }
         catch (Exception error)
         {
-            Log.LogError(error, "The {Stage} effect of {Scene} failed", doingEvent, Node.Name);
+            // A broken effect must not leave the back key busy and the screen deaf for good.
+            Log.LogError(error, "The {Stage} effect of {Scene} failed; the stage is completed without it", doingEvent, Node.Name);
+            Complete();
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class MySceneManager : DelayBehaviour
         {
             if (managers.TryGetValue(order, out var existing) && !existing.IsDestroyed) return existing;
             SingletonRegistry.Register(Forget);
-            var manager = PersistentNodes.FindOrCreate(name).AddComponent<MySceneManager>();
+            var manager = PersistentNodes.FindOrCreate(name).GetOrAddComponent<MySceneManager>();
             manager.orderLayer = order;
             managers[order] = manager;
             EscapeInputHelper.Get().Append(manager.OnBackPressed, order);

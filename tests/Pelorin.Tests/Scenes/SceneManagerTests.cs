@@ -222,4 +222,25 @@ public class SceneManagerTests
         f.Run(3);
         Assert.Equal(1, ticks);
     }
+
+    [Fact]
+    public void ABrokenEffectIsLoggedAndItsStageStillCompletesSoTheBackKeyKeepsWorking()
+    {
+        using var f = new SceneFixture();
+        Action? report = null;
+        var twice = f.Manager.Navigation<BaseScene>("Play_VerticalScene", (_, done) => report = done)!;
+        var heard = new List<string>();
+        twice.AddListener((name, _) => heard.Add(name));
+        report!();
+        report();
+        var broken = f.Manager.Popup<BaseScene>("Set_VerticalScene", (_, _) => throw new InvalidOperationException("no canvas group"))!;
+
+        Assert.Equal(BaseScene._Opened, broken.SceneState);
+        Assert.True(broken.GetGraphicRaycaster());
+        Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.True(f.Platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Error, "Set_VerticalScene"));
+        Assert.Equal(BaseScene._Opened, twice.SceneState);
+        f.Step();
+        Assert.Equal(["Opened", "Hided"], heard);
+    }
 }

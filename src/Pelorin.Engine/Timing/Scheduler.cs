@@ -8,7 +8,7 @@ namespace Pelorin.Engine.Timing;
 /// Runs deferred work on the frame loop: calls every frame, at the end of the frame, after a
 /// delay or at an interval (in game or real time), timed routines, and work posted from other
 /// threads. Work with an owner is dropped, not merely skipped, once its owner is inactive in the
-/// tree or destroyed, the way behaviours of the mobile engine lose their invokes and routines.
+/// tree or destroyed, so a screen hidden or closed meanwhile never runs stale work when it returns.
 /// </summary>
 /// <remarks>
 /// The stage calls <see cref="Update"/> after the components' updates and <see cref="RunEndOfFrame"/>

@@ -85,13 +85,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         packs.FirstOrDefault(p => p.Name.Length == 0 ? path == RootPath + "/" + RootPath : FileHelper.IsSameFile(path, p.Name));
 
     /// <summary>Opens a shipped pack by its path under the application data folder; null, with a log line naming the file, when it cannot be.</summary>
-    public AssetPack? OpenShippedPack(string path) => TryOpenShippedFile(path) is { } pack ? Register(pack) : null;
-
-    /// <summary>
-    /// Opens a shipped pack file without making it known to the loader, so it may run off the
-    /// frame loop; <see cref="Register"/> it there afterwards.
-    /// </summary>
-    public AssetPack? TryOpenShippedFile(string path)
+    public AssetPack? OpenShippedPack(string path)
     {
         var file = services.Folders.InApplicationData(path);
         if (file is null)
@@ -101,7 +95,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return AssetPack.OpenFile(file);
+            return Register(AssetPack.OpenFile(file));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

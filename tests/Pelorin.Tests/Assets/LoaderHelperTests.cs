@@ -153,6 +153,20 @@ public sealed class LoaderHelperTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_pack_opens_in_the_first_frame_in_the_order_given()
+    {
+        string[] names = ["local.assetbundle", "config.assetbundle", "background_2.assetbundle", "gameui.assetbundle", "suit_2.assetbundle"];
+        foreach (var name in names) platform.WritePack(name, ("assets/" + name + ".txt", TestPlatform.Text(name)));
+        var done = 0;
+        LoaderHelper.Get().LoadBundles(names, () => done++);
+
+        platform.Stage.Step(1 / 60f);
+
+        Assert.Equal(1, done);
+        Assert.Equal(names, LoaderHelper.Get().LoadedPacks.Select(p => p.Name));
+    }
+
+    [Fact]
     public void Loading_bundles_already_open_finishes_at_once_and_an_empty_list_never_does()
     {
         var loader = LoaderWith(("local.assetbundle", [("assets/a.txt", TestPlatform.Text("a"))]));

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Templates;
 
@@ -216,7 +217,15 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         return pack;
     }
 
-    private T? Load<T>(AssetPack pack, string assetName) where T : class => pack.Load(assetName, Kinds.Decode<T>);
+    private T? Load<T>(AssetPack pack, string assetName) where T : class
+    {
+        // A sprite shares its pack's one texture of the file, so the picture reaches the GPU once.
+        if (typeof(T) == typeof(Sprite))
+            return pack.Load<Texture>(assetName, Kinds.Decode<Texture>) is { } texture
+                ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture)) as T
+                : null;
+        return pack.Load(assetName, Kinds.Decode<T>);
+    }
 
     private string WithKindSuffix<T>(string fileName) where T : class =>
         Kinds.SuffixFor<T>() is { } suffix && Path.GetExtension(fileName).Length == 0 ? fileName + suffix : fileName;

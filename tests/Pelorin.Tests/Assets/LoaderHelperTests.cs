@@ -45,6 +45,7 @@ public sealed class LoaderHelperTests : IDisposable
         var cached = loader.paths["Suit_2/Club_1.png"];
         Assert.Equal(("suit_2.assetbundle", "assets/cards/suit_2/club_1.png"), (cached.assetbundle, cached.assetName));
         Assert.Same(first, loader.GetAsset<Texture>("Suit_2/Club_1.png"));
+        Assert.Same(first, loader.GetAsset<Sprite>("Suit_2/Club_1.png")!.Texture);
     }
 
     [Fact]

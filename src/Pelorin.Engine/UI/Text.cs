@@ -96,8 +96,10 @@ public sealed class Text : Graphic
                 _ => rect.Right - line.Width,
             };
             float y = top - i * lineHeight;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
+                var run = runs[r];
                 var topLeft = context.ToScreen(m, new Vector2(left + run.X, y));
                 context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, rotation);
             }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Timing;
+using Pelorin.Engine.Tweens;
 
 namespace Pelorin.Engine;
 
@@ -24,8 +26,10 @@ public sealed class Stage
     {
         Logger = logger ?? NullLogger.Instance;
         Scheduler = new Scheduler(Time, Logger);
+        Tweens = new TweenManager(Time, Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
+        Input = new InputSystem(this);
         SetScreen(widthPx, heightPx, dpi);
     }
 
@@ -59,12 +63,23 @@ public sealed class Stage
     /// <summary>Deferred, delayed and repeating calls, timed routines and work posted from other threads.</summary>
     public Scheduler Scheduler { get; }
 
+    /// <summary>The tweens of this stage; they advance after the scheduler each frame.</summary>
+    public TweenManager Tweens { get; }
+
     public long FrameCount => Time.FrameCount;
 
     /// <summary>True when something moved in the last frame, so the window must keep drawing.</summary>
     public bool IsAnimating { get; private set; }
 
     public event Action<Stage>? ScreenChanged;
+
+    public InputSystem Input { get; }
+
+    /// <summary>Every key press, after the frame's pointer events that came before it.</summary>
+    public event Action<KeyEvent>? KeyPressed;
+
+    /// <summary>The back key (Escape on the desktop).</summary>
+    public event Action? BackPressed;
 
     /// <summary>What the window shows where no canvas draws.</summary>
     public Color ClearColor { get; set; } = Color.Black;
@@ -103,7 +118,7 @@ public sealed class Stage
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
 
-    /// <summary>One frame: time advances, starts and updates, scheduled calls and routines, end-of-frame calls, then queued destroys.</summary>
+    /// <summary>One frame: time advances, queued input, starts and updates, scheduled calls and routines, tweens, end-of-frame calls, then queued destroys.</summary>
     public void Step(float realDeltaSeconds)
     {
         var previous = Current;
@@ -112,8 +127,10 @@ public sealed class Stage
         {
             IsAnimating = false;
             Time.Advance(realDeltaSeconds);
+            Input.Dispatch();
             RunStartsAndUpdates();
             Scheduler.Update();
+            if (Tweens.Update() > 0) IsAnimating = true;
             Scheduler.RunEndOfFrame();
             RunDestroys();
         }
@@ -125,6 +142,16 @@ public sealed class Stage
 
     /// <summary>Draws every canvas, lowest sorting order first, in window pixels.</summary>
     public void Render(IRenderer target) => renderer.Render(target, ClearColor);
+
+    internal void RaiseKey(KeyEvent key)
+    {
+        try
+        {
+            KeyPressed?.Invoke(key);
+            if (key.Key == "Escape") BackPressed?.Invoke();
+        }
+        catch (Exception e) { Logger.LogError(e, "Handling key {Key} failed", key.Key); }
+    }
 
     private void RunStartsAndUpdates()
     {

@@ -1,4 +1,4 @@
-using Pelorin.Engine.Text;
+using Pelorin.Engine.Typography;
 
 namespace Pelorin.Engine.Rendering;
 

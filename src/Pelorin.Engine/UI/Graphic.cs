@@ -17,6 +17,22 @@ public abstract class Graphic : Component
         set { color = value; SetDirty(); }
     }
 
+    private Color tint = Color.White;
+
+    /// <summary>A second colour multiplied in, owned by controls (a button's pressed tint).</summary>
+    public Color Tint
+    {
+        get => tint;
+        set { tint = value; SetDirty(); }
+    }
+
+    /// <summary>Colour times tint times the inherited group alpha.</summary>
+    protected Color DrawColor(RenderContext context)
+    {
+        var c = color.Multiply(tint);
+        return c.WithAlpha(c.A * context.Alpha);
+    }
+
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

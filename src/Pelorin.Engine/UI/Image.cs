@@ -33,8 +33,7 @@ public class Image : Graphic
 
     public override void Render(RenderContext context)
     {
-        var tint = Color;
-        tint = tint.WithAlpha(tint.A * context.Alpha);
+        var tint = DrawColor(context);
         if (tint.A <= 0f) return;
         var m = Rect.LocalToWorld;
         var rect = Rect.LocalRect;

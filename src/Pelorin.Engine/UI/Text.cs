@@ -1,7 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Text;
+using Pelorin.Engine.Typography;
 
 namespace Pelorin.Engine.UI;
 
@@ -66,7 +66,7 @@ public sealed class Text : Graphic
     public override void Render(RenderContext context)
     {
         if (font is null || value.Length == 0 || fontSize <= 0) return;
-        var color = Color.WithAlpha(Color.A * context.Alpha);
+        var color = DrawColor(context);
         if (color.A <= 0f) return;
         var layout = EnsureLayout();
         var rect = Rect.LocalRect;

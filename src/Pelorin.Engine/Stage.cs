@@ -130,8 +130,7 @@ public sealed class Stage
             Input.Dispatch();
             RunStartsAndUpdates();
             Scheduler.Update();
-            Tweens.Update();
-            if (Tweens.PlayingCount > 0) IsAnimating = true;
+            if (Tweens.Update() > 0) IsAnimating = true;
             Scheduler.RunEndOfFrame();
             RunDestroys();
         }

@@ -98,6 +98,7 @@ public sealed class Node : ILifecycle
             if (from == to) return;
             list.RemoveAt(from);
             list.Insert(to, this);
+            Stage?.RequestRedraw();
         }
     }
 
@@ -110,6 +111,7 @@ public sealed class Node : ILifecycle
         if (activeSelf == value) return;
         activeSelf = value;
         RefreshActiveInHierarchy();
+        Stage?.RequestRedraw();
     }
 
     public bool IsChildOf(Node ancestor)
@@ -138,6 +140,7 @@ public sealed class Node : ILifecycle
         Rect.InvalidateSubtree();
         if (worldPositionStays) Rect.ApplyWorldPlacement(placement);
         RefreshActiveInHierarchy();
+        Stage?.RequestRedraw();
     }
 
     public void AddChild(Node child) => child.SetParent(this, worldPositionStays: false);

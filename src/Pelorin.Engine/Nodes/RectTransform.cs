@@ -32,24 +32,24 @@ public sealed class RectTransform
 
     private RectTransform? ParentRect => Node.Parent?.Rect;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; InvalidateSubtree(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; InvalidateSubtree(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; InvalidateSubtree(); } }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; InvalidateSubtree(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; InvalidateSubtree(); } }
-    public Vector2 LocalScale { get => localScale; set { localScale = value; InvalidateSubtree(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin == value) return; anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax == value) return; anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot == value) return; pivot = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { if (anchoredPosition == value) return; anchoredPosition = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta == value) return; sizeDelta = value; Changed(); } }
+    public Vector2 LocalScale { get => localScale; set { if (localScale == value) return; localScale = value; Changed(); } }
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
-    public float Rotation { get => rotation; set { rotation = value; InvalidateSubtree(); } }
+    public float Rotation { get => rotation; set { if (rotation == value) return; rotation = value; Changed(); } }
 
     /// <summary>Rotation about the vertical axis in degrees (card flips), drawn as a horizontal squash by cos.</summary>
-    public float RotationY { get => rotationY; set { rotationY = value; InvalidateSubtree(); } }
+    public float RotationY { get => rotationY; set { if (rotationY == value) return; rotationY = value; Changed(); } }
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         anchorMin = min;
         anchorMax = max;
-        InvalidateSubtree();
+        Changed();
     }
 
     /// <summary>The rectangle's size in local units.</summary>
@@ -69,7 +69,7 @@ public sealed class RectTransform
         }
     }
 
-    /// <summary>Changes the size along one axis, keeping the anchors.</summary>
+    /// <summary>Changes the size, keeping the anchors.</summary>
     public void SetSize(Vector2 size)
     {
         var parentSize = ParentRect?.Size ?? Vector2.Zero;
@@ -143,6 +143,12 @@ public sealed class RectTransform
         var p = Vector2.Transform(world, inv);
         var r = LocalRect;
         return p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+    }
+
+    private void Changed()
+    {
+        InvalidateSubtree();
+        Node.Stage?.RequestRedraw();
     }
 
     internal void InvalidateSubtree()

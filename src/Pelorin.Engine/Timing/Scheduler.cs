@@ -53,7 +53,7 @@ public sealed class Scheduler
         everyFrame.Count(call => call.IsPending) + gameTimed.Count + realTimed.Count
         + endOfFrame.Count(call => call.IsPending) + routines.Count(routine => routine.IsRunning);
 
-    /// <summary>Calls <paramref name="action"/> once per frame, from the next frame on, until cancelled.</summary>
+    /// <summary>Calls <paramref name="action"/> in every scheduler update from now on, until cancelled.</summary>
     public ScheduledCall EveryFrame(Action action, ILifecycle? owner = null)
     {
         ArgumentNullException.ThrowIfNull(action);

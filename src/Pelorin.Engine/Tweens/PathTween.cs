@@ -1,6 +1,4 @@
 using System.Numerics;
-using Pelorin.Engine.Timing;
-
 namespace Pelorin.Engine.Tweens;
 
 /// <summary>
@@ -48,7 +46,7 @@ public sealed class PathTween : Tween
 
     private protected override void RenderAt(int loop, double local)
     {
-        if (path is null || Target is ILifecycle { IsDestroyed: true }) return;
+        if (path is null || TargetIsGone) return;
         var t = duration > 0 ? local / duration : 1;
         if (IsBackward(loop)) t = 1 - t;
         setter(path.PointAt(EaseCurves.Evaluate(EffectiveEase, t)));
@@ -56,7 +54,7 @@ public sealed class PathTween : Tween
 
     private protected override void RewindRender()
     {
-        if (path is null || Target is ILifecycle { IsDestroyed: true }) return;
+        if (path is null || TargetIsGone) return;
         setter(path.Start);
     }
 }

@@ -107,8 +107,8 @@ public sealed class Sequence : Tween
     private protected override void RenderAt(int loop, double local)
     {
         var time = WarpedTime(loop, local);
-        if (renderedLoop < 0) renderedLoop = loop;
-        while (renderedLoop < loop && IsActive)
+        if (renderedLoop < 0) renderedLoop = 0;
+        while (renderedLoop < loop && !IsHalted)
         {
             // Finish the cycle we were in before moving into the next.
             if (IsBackward(renderedLoop)) RenderBackward(0);
@@ -124,7 +124,7 @@ public sealed class Sequence : Tween
                 renderedTime = -1;
             }
         }
-        if (!IsActive) return;
+        if (IsHalted) return;
         if (IsBackward(loop)) RenderBackward(time);
         else RenderForward(renderedTime, time);
         renderedTime = time;
@@ -148,7 +148,7 @@ public sealed class Sequence : Tween
 
     private void RenderForward(double from, double to)
     {
-        for (var i = 0; i < items.Count && IsActive; i++)
+        for (var i = 0; i < items.Count && !IsHalted; i++)
         {
             var item = items[i];
             if (item.Tween is { } tween)
@@ -157,7 +157,7 @@ public sealed class Sequence : Tween
                 var at = Math.Min(Math.Max(to - item.At, 0), tween.FullDuration);
                 if (!tween.Started || at != tween.Elapsed) tween.GotoPosition(at);
             }
-            else if (from < item.At && item.At <= to + Timing.GameTime.Tolerance)
+            else if (from + Timing.GameTime.Tolerance < item.At && item.At <= to + Timing.GameTime.Tolerance)
             {
                 Fire(item.Callback, "a sequence callback");
             }
@@ -166,7 +166,7 @@ public sealed class Sequence : Tween
 
     private void RenderBackward(double to)
     {
-        for (var i = items.Count - 1; i >= 0 && IsActive; i--)
+        for (var i = items.Count - 1; i >= 0 && !IsHalted; i--)
         {
             if (items[i].Tween is not { Started: true } tween) continue;
             var at = Math.Min(Math.Max(to - items[i].At, 0), tween.FullDuration);

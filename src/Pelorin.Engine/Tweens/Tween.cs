@@ -79,6 +79,9 @@ public abstract class Tween
 
     internal bool IsNested => Parent is not null;
 
+    /// <summary>True when the target was destroyed, so setting its values would be pointless or harmful.</summary>
+    internal bool TargetIsGone => Target is ILifecycle { IsDestroyed: true } or Nodes.Component { IsDestroyed: true };
+
     internal Ease EffectiveEase => ChosenEase ?? DefaultEase;
 
     private protected abstract Ease DefaultEase { get; }
@@ -140,6 +143,21 @@ public abstract class Tween
     internal void GotoPosition(double target)
     {
         if (!IsActive) return;
+        // Controls used by the tween's own callbacks wait until this move is over.
+        renderDepth++;
+        try
+        {
+            Move(target);
+        }
+        finally
+        {
+            renderDepth--;
+        }
+        if (renderDepth == 0 && (killWhenRendered || completeWhenRendered)) RunDeferredControls();
+    }
+
+    private void Move(double target)
+    {
         var full = FullDuration;
         if (target < 0) target = 0;
         if (target >= full - GameTime.Tolerance) target = full;
@@ -154,16 +172,8 @@ public abstract class Tween
         }
         Elapsed = target;
         IsComplete = target >= full;
-        renderDepth++;
-        try
-        {
-            var (loop, local) = LoopAndLocal(target);
-            RenderAt(loop, local);
-        }
-        finally
-        {
-            renderDepth--;
-        }
+        var (loop, local) = LoopAndLocal(target);
+        RenderAt(loop, local);
         if (!IsActive) return;
         Fire(onUpdate, "OnUpdate");
         if (IsComplete && !completeCalled)
@@ -171,7 +181,6 @@ public abstract class Tween
             completeCalled = true;
             Fire(onComplete, "OnComplete");
         }
-        if (renderDepth == 0 && (killWhenRendered || completeWhenRendered)) RunDeferredControls();
     }
 
     /// <summary>Back to the start values, for a restart or a new cycle of a parent sequence.</summary>
@@ -190,6 +199,9 @@ public abstract class Tween
     private protected abstract void RenderAt(int loop, double local);
 
     private protected abstract void RewindRender();
+
+    /// <summary>True once the tween is dead or has been killed, without completion, from one of its own callbacks.</summary>
+    private protected bool IsHalted => !IsActive || (killWhenRendered && !completeWhenRendered);
 
     /// <summary>True when cycle <paramref name="loop"/> plays backward.</summary>
     private protected bool IsBackward(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Timing;
 
@@ -95,20 +96,22 @@ public sealed class TweenManager
         return false;
     }
 
-    /// <summary>Moves every playing top-level tween by this frame's delta.</summary>
-    public void Update()
+    /// <summary>Moves every playing top-level tween by this frame's delta; returns how many moved.</summary>
+    public int Update()
     {
+        var moved = 0;
         var count = tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
             if (!tween.IsActive || tween.IsNested) continue;
-            if (tween.Target is ILifecycle { IsDestroyed: true })
+            if (tween.TargetIsGone)
             {
                 tween.Kill();
                 continue;
             }
             if (tween.IsPaused || tween.IsComplete || tween.CreatedFrame == time.FrameCount) continue;
+            moved++;
             try
             {
                 tween.GotoPosition(tween.Elapsed + time.Delta(tween.IsRealTime));
@@ -126,6 +129,15 @@ public sealed class TweenManager
             needsSweep = false;
             tweens.RemoveAll(static tween => !tween.IsActive || tween.IsNested);
         }
+        return moved;
+    }
+
+    /// <summary>The manager of the stage <paramref name="node"/> is on, else of the stage running now.</summary>
+    public static TweenManager Of(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return (node.Stage ?? Stage.Current)?.Tweens
+            ?? throw new InvalidOperationException($"cannot animate {node}: it is on no stage and no stage is running");
     }
 
     internal void NoteDeath() => needsSweep = true;

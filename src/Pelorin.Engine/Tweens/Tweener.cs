@@ -1,5 +1,3 @@
-using Pelorin.Engine.Timing;
-
 namespace Pelorin.Engine.Tweens;
 
 /// <summary>
@@ -66,7 +64,7 @@ public sealed class Tweener<T> : Tween
 
     private protected override void RenderAt(int loop, double local)
     {
-        if (Target is ILifecycle { IsDestroyed: true }) return;
+        if (TargetIsGone) return;
         var t = duration > 0 ? local / duration : 1;
         if (IsBackward(loop)) t = 1 - t;
         var eased = EaseCurves.Evaluate(EffectiveEase, t);
@@ -78,7 +76,7 @@ public sealed class Tweener<T> : Tween
 
     private protected override void RewindRender()
     {
-        if (Target is ILifecycle { IsDestroyed: true }) return;
+        if (TargetIsGone) return;
         setter(start);
     }
 }

@@ -25,6 +25,7 @@ public sealed class AssetKinds
         Register((name, bytes) => PngHeader.TryReadSize(bytes, out var w, out var h)
             ? new Texture(name, w, h, () => new MemoryStream(bytes, writable: false))
             : Rejected<Texture>(name, "not a PNG picture"));
+        Register((name, bytes) => Decode<Texture>(name, bytes) is { } texture ? Sprite.FromTexture(texture) : null);
         Register((name, bytes) => LooksLikeFont(bytes) ? new FontFace(name, bytes) : Rejected<FontFace>(name, "not a TrueType or OpenType font"));
         Register((name, bytes) => new TextAsset(name, bytes));
         Register((name, bytes) => new TextAsset(name, bytes).Text);

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Templates;
 
 namespace Pelorin.Helpers;
 
@@ -26,6 +27,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     private ILogger logger = null!;
 
     public AssetKinds Kinds { get; private set; } = null!;
+
+    /// <summary>Reads screen templates; the game registers its own components with it.</summary>
+    public TemplateLoader Templates { get; private set; } = null!;
+
+    public LoaderAssetResolver AssetResolver { get; private set; } = null!;
     public BuiltInResources Resources { get; private set; } = null!;
 
     /// <summary>Extra assemblies whose "Resources/..." embedded files count as built-in resources.</summary>
@@ -43,27 +49,34 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         logger = services.Logging.CreateLogger(nameof(LoaderHelper));
         Kinds = new AssetKinds(logger, services.Audio);
         Resources = new BuiltInResources(ResourceAssemblies, services.Folders.InApplicationData("Resources"));
+        AssetResolver = new LoaderAssetResolver(this);
+        Templates = new TemplateLoader(AssetResolver, services.Logging.CreateLogger(nameof(TemplateLoader)));
+        Templates.RegisterAssembly(typeof(LoaderHelper).Assembly);
+        // A malformed template throws its TemplateException to whoever asked for the screen.
+        Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix);
     }
 
     /// <summary>
-    /// Opens the packs in order from the application data folder and calls <paramref name="onDone"/>
-    /// once when every one of them is open or has been reported as unreadable, so a damaged pack
-    /// costs its assets and not the whole start.
+    /// Opens the packs in order from the application data folder, one read task each, and calls
+    /// <paramref name="onDone"/> once when every one of them is open or has been reported as
+    /// unreadable, so a damaged pack costs its own assets and not the whole start.
     /// </summary>
     public void LoadBundles(IReadOnlyList<string> bundles, Action onDone)
     {
-        var pending = onDone;
-        var failed = new HashSet<string>(StringComparer.Ordinal);
+        Action? pending = onDone;
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {
-            var path = RootPath + "/" + bundle;
-            if (FindLoadedPack(path) is null && OpenShippedPack(path) is null) failed.Add(bundle);
-            if (pending is not null && bundles.All(b => failed.Contains(b) || packs.Any(p => FileHelper.IsSameFile(p.Name, b))))
+            var task = Tasks.AssetBundleTask.Create(RootPath + "/" + bundle, Tasks.DownloadStyle.Read);
+            task.AddListener((finished, pack) =>
             {
+                if (pack is not null) finished.Node.Destroy();
+                else if (finished.State == Tasks.TaskState.Completed && FindLoadedPack(finished.TaskId) is null) unreadable.Add(bundle);
+                if (pending is null || !bundles.All(b => unreadable.Contains(b) || packs.Any(p => FileHelper.IsSameFile(p.Name, b)))) return;
                 var call = pending;
                 pending = null;
                 call();
-            }
+            });
         }
     }
 
@@ -72,7 +85,13 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         packs.FirstOrDefault(p => p.Name.Length == 0 ? path == RootPath + "/" + RootPath : FileHelper.IsSameFile(path, p.Name));
 
     /// <summary>Opens a shipped pack by its path under the application data folder; null, with a log line naming the file, when it cannot be.</summary>
-    public AssetPack? OpenShippedPack(string path)
+    public AssetPack? OpenShippedPack(string path) => TryOpenShippedFile(path) is { } pack ? Register(pack) : null;
+
+    /// <summary>
+    /// Opens a shipped pack file without making it known to the loader, so it may run off the
+    /// frame loop; <see cref="Register"/> it there afterwards.
+    /// </summary>
+    public AssetPack? TryOpenShippedFile(string path)
     {
         var file = services.Folders.InApplicationData(path);
         if (file is null)
@@ -82,7 +101,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return Add(AssetPack.OpenFile(file));
+            return AssetPack.OpenFile(file);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -96,7 +115,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         try
         {
-            return Add(AssetPack.FromBytes(bytes, name));
+            return Register(AssetPack.FromBytes(bytes, name));
         }
         catch (InvalidDataException e)
         {
@@ -169,7 +188,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         if (!string.Equals(Path.GetExtension(fileName), ".assetbundle", StringComparison.OrdinalIgnoreCase)) return;
         var pack = packs.FirstOrDefault(p => FileHelper.IsSameFile(p.Name, fileName));
-        if (pack is null) return;
+        if (pack is not null) Unload(pack, unloadAllLoadedObjects);
+    }
+
+    public void Unload(AssetPack pack, bool unloadAllLoadedObjects)
+    {
         packs.Remove(pack);
         pack.Unload(unloadAllLoadedObjects);
     }
@@ -192,9 +215,10 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
     }
 
-    private AssetPack Add(AssetPack pack)
+    /// <summary>Makes an opened pack known to the loader, after those opened before it.</summary>
+    public AssetPack Register(AssetPack pack)
     {
-        packs.Add(pack);
+        if (!packs.Contains(pack)) packs.Add(pack);
         return pack;
     }
 

@@ -13,11 +13,8 @@ public sealed class LoaderHelperTests : IDisposable
     private LoaderHelper LoaderWith(params (string Pack, (string, byte[])[] Entries)[] packs)
     {
         foreach (var (pack, entries) in packs) platform.WritePack(pack, entries);
-        var loader = LoaderHelper.Get();
-        var done = 0;
-        loader.LoadBundles([.. packs.Select(p => p.Pack)], () => done++);
-        Assert.Equal(1, done);
-        return loader;
+        Assert.Equal(1, platform.LoadPacks([.. packs.Select(p => p.Pack)]));
+        return LoaderHelper.Get();
     }
 
     [Theory]
@@ -132,8 +129,8 @@ public sealed class LoaderHelperTests : IDisposable
             ("assets/cards/suit_1/spade_3.png", TestPlatform.Png(1, 1)),
             ("assets/cards/suit_5/heart_3.png", TestPlatform.Png(1, 1)),
             ("assets/ui/poker/show_1.png", TestPlatform.Png(1, 1)));
+        platform.LoadPacks("suit_2.assetbundle", "local.assetbundle");
         var loader = LoaderHelper.Get();
-        loader.LoadBundles(["suit_2.assetbundle", "local.assetbundle"], () => { });
 
         loader.PreLoadAsset(loader.LoadedPacks[0]);
         loader.PreLoadLocalAsset(loader.LoadedPacks[1]);
@@ -148,13 +145,9 @@ public sealed class LoaderHelperTests : IDisposable
     {
         platform.WritePack("local.assetbundle", ("assets/a.txt", TestPlatform.Text("a")));
         File.WriteAllText(Path.Combine(platform.AppData, "Desktop", "config.assetbundle"), "not a zip");
-        var loader = LoaderHelper.Get();
-        var done = 0;
+        Assert.Equal(1, platform.LoadPacks("local.assetbundle", "config.assetbundle", "gameui.assetbundle"));
 
-        loader.LoadBundles(["local.assetbundle", "config.assetbundle", "gameui.assetbundle"], () => done++);
-
-        Assert.Equal(1, done);
-        Assert.Single(loader.LoadedPacks);
+        Assert.Single(LoaderHelper.Get().LoadedPacks);
         Assert.True(platform.Log.Has(LogLevel.Error, "config.assetbundle"));
         Assert.True(platform.Log.Has(LogLevel.Error, "gameui.assetbundle"));
     }
@@ -165,7 +158,10 @@ public sealed class LoaderHelperTests : IDisposable
         var loader = LoaderWith(("local.assetbundle", [("assets/a.txt", TestPlatform.Text("a"))]));
         var calls = 0;
         loader.LoadBundles(["local.assetbundle"], () => calls++);
+        platform.Run(1 / 60.0);
+        Assert.Equal(1, calls);
         loader.LoadBundles([], () => calls += 10);
+        platform.Run(1);
         Assert.Equal(1, calls);
         Assert.Single(loader.LoadedPacks);
     }

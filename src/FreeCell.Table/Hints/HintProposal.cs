@@ -1,0 +1,4 @@
+namespace FreeCell.Table;
+
+/// <summary>One proposed move: <see cref="Source"/> (with the cards on it) onto <see cref="Target"/>, a card or an empty pile's anchor.</summary>
+public sealed record HintProposal(Poker Source, Card Target);

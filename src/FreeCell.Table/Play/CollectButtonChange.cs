@@ -1,0 +1,10 @@
+namespace FreeCell.Table;
+
+/// <summary>What a refresh of the auto-collect button asks of it.</summary>
+public enum CollectButtonChange
+{
+    /// <summary>Leave the button as it is.</summary>
+    Keep,
+    Show,
+    Hide,
+}

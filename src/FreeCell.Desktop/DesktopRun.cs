@@ -8,6 +8,8 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
 
@@ -35,16 +37,33 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
         RaylibAudioDevice? windowAudio = null;
         IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
-        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language), new SocketsHttpHandler(),
-            audio, out string? refusal, options.Seed);
+        var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
+            : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
+        var folders = DataFolders.ForDesktop(options.DataDir);
+        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
         if (services is null)
         {
             windowAudio?.Dispose();
             errors.WriteLine(refusal);
             return Failed;
         }
-        var log = services.Logging.CreateLogger("Desktop");
+        AppServices.Install(services);
+        try
+        {
+            return RunWith(services, windowAudio, script, chooseContent);
+        }
+        finally
+        {
+            Stage.ResetCurrent();
+            AppServices.Reset();
+        }
+    }
 
+    private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
+        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    {
+        var log = services.Logging.CreateLogger("Desktop");
         var size = options.Size ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
@@ -80,7 +99,6 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         finally
         {
             lifecycle.Quit();
-            Stage.ResetCurrent();
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<IDisposable> signalHandlers = [];
     private volatile bool closeRequested;
     private bool quitRaised;
+    private bool firstFrameDrawn;
     private double lastFrameTime;
     private string? screenshotPath;
     private string? screenshotError;
@@ -188,6 +189,12 @@ public sealed class RaylibHost : IDisposable
         }
         Rl.EndDrawing();
         pacer.Drew(now);
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", sinceStart.TotalMilliseconds);
+        }
     }
 
     /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as PNG to exactly <paramref name="path"/>.</summary>

@@ -27,27 +27,13 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>A fresh folder holding the preview fixture and a font for its text, deleted by the caller.</summary>
+    /// <summary>A fresh folder holding the preview fixture (its text uses the font shipped in the packs), deleted by the caller.</summary>
     public static string PreviewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "freecell-preview-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "preview")))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        if (FindFont() is { } font) File.Copy(font, Path.Combine(folder, "label.ttf"));
         return folder;
-    }
-
-    public static bool HasFont(string previewFolder) => File.Exists(Path.Combine(previewFolder, "label.ttf"));
-
-    private static string? FindFont()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string shipped = Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
-            if (File.Exists(shipped)) return shipped;
-        }
-        const string system = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(system) ? system : null;
     }
 }

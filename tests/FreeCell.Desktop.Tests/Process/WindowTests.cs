@@ -40,13 +40,10 @@ public sealed class WindowTests : IDisposable
                 $"{what} at ({x}, {y}) is {pixel}, expected ({r}, {g}, {b})");
         }
 
-        if (DesktopProcess.HasFont(folder))
-        {
-            int bright = 0;
-            for (int py = (int)(0.55 * height); py < (int)(0.95 * height); py++)
-                for (int px = (int)(0.55 * width); px < (int)(0.95 * width); px++)
-                    if (png.At(px, py) is { R: > 200, G: > 200, B: > 200 }) bright++;
-            Assert.InRange(bright, 200, (int)(0.16 * width * height * 0.5));
-        }
+        int textPixels = 0;
+        for (int py = (int)(0.55 * height); py < (int)(0.95 * height); py++)
+            for (int px = (int)(0.55 * width); px < (int)(0.95 * width); px++)
+                if (png.At(px, py) is { R: > 200, G: > 200, B: > 200 }) textPixels++;
+        Assert.InRange(textPixels, 500, (int)(0.16 * width * height * 0.5));
     }
 }

@@ -70,7 +70,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
 
-        using var host = OpenHost(stage, size, windowAudio, log);
+        using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;
 
         var content = chooseContent(options, services);
@@ -147,19 +147,19 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
     {
-        if (options.Headless) return new HeadlessFrameHost(stage);
+        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice);
 
         var settings = new WindowSettings { Width = size.Width, Height = size.Height };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {
-            audio?.Dispose();
+            windowAudio?.Dispose();
             errors.WriteLine(failure);
             return null;
         }
-        window.Audio = audio;
+        window.Audio = windowAudio;
         return new WindowFrameHost(window);
     }
 

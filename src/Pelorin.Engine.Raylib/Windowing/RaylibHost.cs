@@ -144,8 +144,23 @@ public sealed class RaylibHost : IDisposable
 
     public void Inject(KeyEvent e) => keyEvents.Add(e);
 
-    /// <summary>Turns the window: width and height swap, as a phone does when rotated.</summary>
-    public void Turn() => Resize(Rl.GetScreenHeight(), Rl.GetScreenWidth());
+    /// <summary>
+    /// Turns the window: width and height swap, as a phone does when rotated. A turned window that
+    /// would not fit on its monitor is scaled down, keeping its shape.
+    /// </summary>
+    public void Turn()
+    {
+        int width = Rl.GetScreenHeight(), height = Rl.GetScreenWidth();
+        int monitor = Rl.GetCurrentMonitor();
+        int monitorWidth = Rl.GetMonitorWidth(monitor), monitorHeight = Rl.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            float fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / width, monitorHeight * 0.95f / height));
+            width = (int)(width * fit);
+            height = (int)(height * fit);
+        }
+        Resize(width, height);
+    }
 
     /// <summary>Sets the window's size in screen units (the size the desktop reports).</summary>
     public void Resize(int width, int height)
@@ -237,7 +252,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var e in pointerEvents) stage.Input.Enqueue(e);
         foreach (var key in keyEvents)
         {
-            if (key is { Key: "R", Control: true, Shift: false, Alt: false }) Turn();
+            if (KeyNames.IsTurnShortcut(key)) Turn();
             else stage.Input.Enqueue(key);
         }
         pointerEvents.Clear();

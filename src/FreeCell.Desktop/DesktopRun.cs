@@ -96,6 +96,13 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             }
             return Play(host, content, script, log);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The finally below still saves; the log keeps what went wrong.
+            log.LogCritical(e, "FreeCell stopped on an unexpected error.");
+            errors.WriteLine($"FreeCell stopped on an unexpected error: {e.Message}");
+            return Failed;
+        }
         finally
         {
             lifecycle.Quit();

@@ -2,13 +2,15 @@ using Pelorin.Engine;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Hosting;
 
 /// <summary>
 /// The engine's headless host as a frame host: exact frames of 1/60 s of virtual time, so runs
-/// repeat exactly. Nothing is drawn, which keeps long scripted runs fast.
+/// repeat exactly. Nothing is drawn, which keeps long scripted runs fast. A termination signal
+/// stops a script between frames, so the run still ends through the normal save.
 /// </summary>
 public sealed class HeadlessFrameHost : IFrameHost
 {
@@ -16,6 +18,7 @@ public sealed class HeadlessFrameHost : IFrameHost
 
     private readonly HeadlessHost host;
     private readonly HeadlessAudioDevice? audio;
+    private readonly TerminationSignals signals = new();
     private long frames;
 
     public HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null)
@@ -28,7 +31,7 @@ public sealed class HeadlessFrameHost : IFrameHost
 
     public double Elapsed => frames * (double)FrameSeconds;
 
-    public bool IsClosing => false;
+    public bool IsClosing => signals.Requested;
 
     public void RunFrame()
     {
@@ -50,5 +53,5 @@ public sealed class HeadlessFrameHost : IFrameHost
     public string? SaveScreenshot(string path) =>
         "screenshots need the window: headless runs draw nothing (run without --headless, under Xvfb on a machine without a display)";
 
-    public void Dispose() { }
+    public void Dispose() => signals.Dispose();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
@@ -30,8 +29,8 @@ public sealed class RaylibHost : IDisposable
     private readonly AppActivity activity = new();
     private readonly List<PointerEvent> pointerEvents = [];
     private readonly List<KeyEvent> keyEvents = [];
-    private readonly List<IDisposable> signalHandlers = [];
-    private volatile bool closeRequested;
+    private readonly TerminationSignals signals = new();
+    private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
     private double lastFrameTime;
@@ -61,7 +60,7 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibAudioDevice? Audio { get; set; }
 
-    public bool IsClosing => closeRequested || Rl.WindowShouldClose();
+    public bool IsClosing => closeRequested || signals.Requested || Rl.WindowShouldClose();
 
     /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
     public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
@@ -92,7 +91,6 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
 
         var host = new RaylibHost(stage, settings, logger);
-        host.CatchTerminationSignals();
         host.SyncScreenSize();
         host.lastFrameTime = Rl.GetTime();
         return host;
@@ -129,7 +127,8 @@ public sealed class RaylibHost : IDisposable
         Audio?.Update(dt);
         stage.Step(dt);
 
-        if (pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
+        // Nobody sees a minimised window; it is drawn again when it comes back.
+        if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
         else
         {
             // raylib's own wait spins for the last part of the interval, which alone costs a few percent of a core.
@@ -185,8 +184,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        foreach (var handler in signalHandlers) handler.Dispose();
-        signalHandlers.Clear();
+        signals.Dispose();
         renderer.Dispose();
         Audio?.Dispose();
         Audio = null;
@@ -267,19 +265,6 @@ public sealed class RaylibHost : IDisposable
         if (width == stage.ScreenWidth && height == stage.ScreenHeight && Math.Abs(dpi - stage.Dpi) < 0.5f) return false;
         stage.SetScreen(width, height, dpi);
         return true;
-    }
-
-    private void CatchTerminationSignals()
-    {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-        {
-            signalHandlers.Add(PosixSignalRegistration.Create(signal, context =>
-            {
-                // The loop notices within one idle poll and closes the normal way, saving first.
-                context.Cancel = true;
-                closeRequested = true;
-            }));
-        }
     }
 
     private void RaiseQuitOnce()

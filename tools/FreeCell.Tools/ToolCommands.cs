@@ -33,6 +33,7 @@ public static class ToolCommands
             "solve-list" => SolveList(args[1..], input, output, error),
             "check" => Check(args[1..], output, error),
             "shuffle" => Shuffle(args[1..], output, error),
+            SeedDealsCommand.Name => SeedDealsCommand.Run(args[1..], output, error),
             _ => Fail(error, $"unknown command '{args[0]}'"),
         };
     }

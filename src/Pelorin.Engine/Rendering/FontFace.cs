@@ -1,11 +1,44 @@
+using Pelorin.Engine.Typography;
+
 namespace Pelorin.Engine.Rendering;
 
 /// <summary>A TrueType/OpenType font file. Renderers build their glyph atlases from the same bytes.</summary>
 public sealed class FontFace(string name, byte[] fileBytes)
 {
+    private TrueTypeFont? metrics;
+    private bool metricsRead;
+
     public string Name { get; } = name;
     public byte[] FileBytes { get; } = fileBytes;
 
+    /// <summary>The font that draws the characters this one lacks (a CJK face), if any.</summary>
+    public FontFace? Fallback { get; set; }
+
     /// <summary>The renderer's own handle (atlases per size), created on first draw.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>The file's metrics, or null when the file cannot be read (see <see cref="MetricsError"/>).</summary>
+    public TrueTypeFont? Metrics
+    {
+        get
+        {
+            if (metricsRead) return metrics;
+            metricsRead = true;
+            try { metrics = TrueTypeFont.Parse(FileBytes); }
+            catch (FormatException e) { MetricsError = e.Message; }
+            return metrics;
+        }
+    }
+
+    public string? MetricsError { get; private set; }
+
+    /// <summary>Whether this face draws the code point; an unreadable face claims every one.</summary>
+    public bool HasGlyph(int codepoint) => Metrics?.HasGlyph(codepoint) ?? true;
+
+    // Unreadable fonts are measured as a plain proportional face so layout still works.
+    public float Advance(int codepoint, float size) => Metrics?.Advance(codepoint, size) ?? size * 0.55f;
+
+    public float LineHeight(float size) => Metrics?.LineHeight(size) ?? size * 1.2f;
+
+    public float Ascent(float size) => Metrics?.AscentAt(size) ?? size * 0.95f;
 }

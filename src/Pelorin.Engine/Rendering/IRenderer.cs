@@ -15,7 +15,11 @@ public interface IRenderer
 
     void DrawSolid(in Quad destination, Color color);
 
-    /// <summary>Draws one line of text; <paramref name="topLeft"/> is the line box's top left before rotation.</summary>
+    /// <summary>
+    /// Draws one line of text. <paramref name="topLeft"/> is the top left of the line box (the
+    /// font's ascent above the baseline); the line is turned about it by
+    /// <paramref name="rotationDegrees"/>, clockwise as seen on screen.
+    /// </summary>
     void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, float rotationDegrees);
 
     /// <summary>Clips later draws to the rectangle intersected with the current clip.</summary>

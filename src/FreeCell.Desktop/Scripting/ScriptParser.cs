@@ -1,0 +1,85 @@
+using System.Globalization;
+using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Services;
+
+namespace FreeCell.Desktop.Scripting;
+
+/// <summary>
+/// Reads a whole script before anything runs, so a mistake anywhere is reported with its line
+/// number instead of after half the script has played. Node paths and file names run to the end
+/// of the line, since node names may hold spaces.
+/// </summary>
+public static class ScriptParser
+{
+    /// <summary>The longest single wait; longer ones are almost surely a typo (milliseconds for seconds).</summary>
+    public const double MaxWaitSeconds = 3600;
+
+    public static ScriptParseResult Parse(IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        int number = 0;
+        foreach (string raw in lines)
+        {
+            number++;
+            string line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var (command, error) = ParseLine(number, line);
+            if (command is null) return new ScriptParseResult([], new ScriptError(number, error!));
+            commands.Add(command);
+        }
+        return new ScriptParseResult(commands, null);
+    }
+
+    private static (ScriptCommand?, string?) ParseLine(int n, string line)
+    {
+        int space = line.IndexOfAny([' ', '\t']);
+        string verb = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        string[] args = rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+
+        switch (verb.ToLowerInvariant())
+        {
+            case "tap":
+                return rest.Length == 0 ? (null, "tap needs a node path") : (new TapCommand(n, rest), null);
+            case "tapcard":
+                if (args.Length != 1) return (null, "tapcard needs one card (0..51 or rank and suit, e.g. QH)");
+                return CardNotation.TryParse(args[0], out int tapped)
+                    ? (new TapCardCommand(n, tapped), null)
+                    : (null, $"'{args[0]}' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)");
+            case "drag":
+                if (args.Length != 2) return (null, "drag needs a card and a pile (0..15)");
+                if (!CardNotation.TryParse(args[0], out int dragged))
+                    return (null, $"'{args[0]}' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)");
+                if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pile) || pile > 15)
+                    return (null, $"'{args[1]}' is not a pile (0-3 foundations, 4-7 free cells, 8-15 columns)");
+                return (new DragCommand(n, dragged, pile), null);
+            case "key":
+                if (args.Length != 1) return (null, "key needs one key name, e.g. Escape or Ctrl+R");
+                return KeyNames.TryParse(args[0], out var key)
+                    ? (new KeyCommand(n, key), null)
+                    : (null, $"'{args[0]}' is not a key name (e.g. Escape, Enter, Space, A, F5, Ctrl+R)");
+            case "wait":
+                if (args.Length != 1) return (null, "wait needs a number of seconds");
+                return double.TryParse(args[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s >= 0 && s <= MaxWaitSeconds
+                    ? (new WaitCommand(n, s), null)
+                    : (null, $"'{args[0]}' is not a number of seconds between 0 and {MaxWaitSeconds}");
+            case "orient":
+                return args is ["portrait"] ? (new OrientCommand(n, ScreenOrientation.Portrait), null)
+                    : args is ["landscape"] ? (new OrientCommand(n, ScreenOrientation.Landscape), null)
+                    : (null, "orient needs portrait or landscape");
+            case "state":
+                return args.Length == 0 ? (new StateCommand(n), null) : (null, "state takes nothing after it");
+            case "screenshot":
+                return rest.Length == 0 ? (null, "screenshot needs a file name") : (new ScreenshotCommand(n, rest), null);
+            default:
+                return (null, $"unknown command '{verb}'");
+        }
+    }
+}
+
+public sealed record ScriptError(int Line, string Message)
+{
+    public override string ToString() => $"script line {Line}: {Message}";
+}
+
+public sealed record ScriptParseResult(IReadOnlyList<ScriptCommand> Commands, ScriptError? Error);

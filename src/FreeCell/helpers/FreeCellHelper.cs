@@ -1,0 +1,18 @@
+using System.Globalization;
+
+namespace FreeCell.Helpers;
+
+/// <summary>Small helpers shared by the game's screens.</summary>
+public static partial class FreeCellHelper
+{
+    /// <summary>"hh:mm:ss" when there are hours (not capped at 99), else "mm:ss".</summary>
+    public static string GetTime(ulong seconds)
+    {
+        var h = seconds / 3600;
+        var m = (seconds - 3600 * h) / 60;
+        var s = seconds % 60;
+        return h > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{h:D2}:{m:D2}:{s:D2}")
+            : string.Create(CultureInfo.InvariantCulture, $"{m:D2}:{s:D2}");
+    }
+}

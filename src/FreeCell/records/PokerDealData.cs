@@ -1,0 +1,7 @@
+namespace FreeCell.Datas;
+
+/// <summary>The object that carries one deal: the 52 identities in card-list order, joined with ",".</summary>
+public class PokerDealData
+{
+    public string PokerData = "";
+}

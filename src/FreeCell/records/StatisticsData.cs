@@ -1,0 +1,97 @@
+namespace FreeCell.Datas;
+
+/// <summary>
+/// Lifetime statistics of the installation, stored whole as JSON under <see cref="Key"/> and
+/// written right after every update.
+/// </summary>
+public class StatisticsData
+{
+    public const string Key = "StatisticsData";
+
+    /// <summary>Games of fewer moves are not reported to analytics.</summary>
+    public const int ReportedMoves = 10;
+
+    public int GameCount;
+    public int VictoryGameCount;
+    public float WinRate;
+    public int TotalMoves;
+    public int TotalWinMoves;
+    public int AvgMoves;
+    public ulong TotalWinTime;
+    public int AvgTime;
+    public double TotalTime;
+    public int bestScore;
+    public int leastStepCount;
+    public float BestGameTime;
+
+    private PlayerRecords owner = null!;
+
+    public static StatisticsData Get() => PlayerRecords.Current.Statistics;
+
+    internal static StatisticsData Load(PlayerRecords records)
+    {
+        var data = records.Storage.Load<StatisticsData>(Key) ?? new StatisticsData();
+        data.owner = records;
+        return data;
+    }
+
+    public void Save() => owner.Storage.Save(Key, this);
+
+    /// <summary>Counts one game (won or left while under way); nothing for a game without moves.</summary>
+    public void AddGameCount(int addSteps, double gameTimes, bool IsSuccess, int add)
+    {
+        if (addSteps < 1)
+            return;
+        GameCount += add;
+        TotalTime += gameTimes;
+        TotalMoves += addSteps;
+        WinRate = GameCount == 0 ? 0f : (float)VictoryGameCount / (float)GameCount;
+        Save();
+        if (addSteps >= ReportedMoves)
+            owner.Analy.OnGameCounted(IsSuccess);
+    }
+
+    /// <summary>Counts one win, which also counts as a game with the win already included in the rate.</summary>
+    public void AddWinData(int addMoves, ulong addTime, int add)
+    {
+        VictoryGameCount += add;
+        owner.Game.PlayerSuccessTotalCount += 1;
+        owner.Analy.BeforeWinCounted(addTime);
+        AddGameCount(addMoves, addTime, true, 1);
+        TotalWinMoves += addMoves;
+        TotalWinTime += addTime;
+        AvgMoves = VictoryGameCount == 0 ? 0 : TotalWinMoves / VictoryGameCount;
+        AvgTime = VictoryGameCount == 0 ? 0 : (int)(TotalWinTime / (ulong)VictoryGameCount);
+        BestGameTime = BestGameTime == 0 ? addTime : Math.Min(BestGameTime, addTime);
+        Save();
+        owner.Analy.AfterWinCounted();
+    }
+
+    /// <summary>Books the won game of the record: the win, then the three bests.</summary>
+    public void RecordStatisticData()
+    {
+        var game = owner.Game;
+        AddWinData(game.gameStepNumber, (ulong)Math.Max(0f, MathF.Truncate(game.gameTime)), 1);
+        if (bestScore < game.score)
+            bestScore = game.score;
+        if (BestGameTime == 0 || BestGameTime > game.gameTime)
+            BestGameTime = game.gameTime;
+        if (leastStepCount == 0 || leastStepCount > game.gameStepNumber)
+            leastStepCount = game.gameStepNumber;
+    }
+
+    /// <summary>Books the game being left for a new deal, when it was under way.</summary>
+    public void CountLeftGame()
+    {
+        var game = owner.Game;
+        if (game.gameState == GameState.Gaming && game.gameStepNumber > 0)
+            AddGameCount(game.gameStepNumber, game.gameTime, false, 1);
+    }
+
+    /// <summary>Wipes the statistics: the stored text goes at once, the zero record is written with the next count.</summary>
+    public void DeleteData()
+    {
+        owner.Storage.Delete(Key);
+        owner.ReplaceStatistics(new StatisticsData { owner = owner });
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Text;
+using Pelorin.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineColor = Pelorin.Engine.Rendering.Color;
+using EngineTexture = Pelorin.Engine.Rendering.Texture;
+
+namespace Pelorin.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the engine's frame into the current raylib window in render pixels: textured and solid
+/// quads through rlgl's batch with straight alpha blending, text from glyph atlases, and nested
+/// clip rectangles as an intersected scissor.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int Quads = 0x0007;
+
+    private readonly RaylibTextureCache textures;
+    private readonly GlyphAtlasCache glyphs;
+    private readonly Stack<RectF> clips = new();
+    private int frameHeight;
+
+    public RaylibRenderer(Action<string> log)
+    {
+        textures = new RaylibTextureCache(log);
+        glyphs = new GlyphAtlasCache(log);
+    }
+
+    /// <summary>GPU textures currently alive; lets a caller see releases take effect.</summary>
+    public int LiveTextureCount => textures.LiveCount;
+
+    public void Begin(int widthPx, int heightPx, EngineColor clear)
+    {
+        frameHeight = heightPx;
+        clips.Clear();
+        Rl.ClearBackground(ToRaylib(clear));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, widthPx, heightPx);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, widthPx, heightPx, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableScissorTest();
+    }
+
+    public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
+    {
+        if (tint.A <= 0f || textures.Resolve(texture) is not { } gpu) return;
+        float w = gpu.Width, h = gpu.Height;
+        EmitQuad(gpu.Id, destination,
+            new Vector2(sourcePx.X / w, sourcePx.Y / h), new Vector2(sourcePx.Right / w, sourcePx.Bottom / h), tint);
+    }
+
+    public void DrawSolid(in Quad destination, EngineColor color)
+    {
+        if (color.A <= 0f) return;
+        EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
+    }
+
+    /// <summary>
+    /// Positive <paramref name="rotationDegrees"/> turns the line clockwise on screen about its top left.
+    /// Glyphs are placed by the font's own advances, as the engine measured them for layout.
+    /// </summary>
+    public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
+    {
+        if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
+        if (glyphs.Get(font, line, pixelSize) is not var (atlas, scale)) return;
+
+        var raylibFont = atlas.Font;
+        float padding = raylibFont.GlyphPadding;
+        float radians = rotationDegrees * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        Vector2 Place(float x, float y) => topLeft + new Vector2(x * cos - y * sin, x * sin + y * cos);
+
+        float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
+        float pen = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Rl.GetGlyphIndex(raylibFont, rune.Value);
+            var rec = raylibFont.Recs[index];
+            var glyph = raylibFont.Glyphs[index];
+            if (rune.Value != ' ' && rune.Value != '\t' && rec.Width > 0)
+            {
+                float x0 = pen + (glyph.OffsetX - padding) * scale, y0 = (glyph.OffsetY - padding) * scale;
+                float x1 = x0 + (rec.Width + 2 * padding) * scale, y1 = y0 + (rec.Height + 2 * padding) * scale;
+                var quad = new Quad(Place(x0, y0), Place(x1, y0), Place(x1, y1), Place(x0, y1));
+                var uv0 = new Vector2((rec.X - padding) / texW, (rec.Y - padding) / texH);
+                var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
+                EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
+            }
+            pen += font.Advance(rune.Value, pixelSize);
+        }
+    }
+
+    public void PushClip(RectF screenRectPx)
+    {
+        clips.Push(clips.Count == 0 ? screenRectPx : clips.Peek().Intersect(screenRectPx));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count > 0) clips.Pop();
+        ApplyClip();
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        clips.Clear();
+    }
+
+    public void Dispose() => glyphs.Dispose();
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var clip = clips.Peek();
+        int left = (int)MathF.Floor(clip.X), top = (int)MathF.Floor(clip.Y);
+        int right = (int)MathF.Ceiling(clip.Right), bottom = (int)MathF.Ceiling(clip.Bottom);
+        Rlgl.EnableScissorTest();
+        // GL counts scissor rows from the bottom of the framebuffer.
+        Rlgl.Scissor(left, frameHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private static void EmitQuad(uint textureId, in Quad q, Vector2 uv0, Vector2 uv1, EngineColor tint)
+    {
+        var c = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,116 @@
+using System.IO.Compression;
+
+namespace Pelorin.Engine.Services;
+
+/// <summary>
+/// An asset pack: a zip archive whose entries are the assets, named by lower-case paths with "/".
+/// It stays open while loaded and reads an entry only when it is asked for; what it decodes is
+/// kept so every caller shares one object per asset and kind.
+/// </summary>
+public sealed class AssetPack : IDisposable
+{
+    private readonly ZipArchive archive;
+    private readonly Dictionary<string, ZipArchiveEntry> byFullName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, ZipArchiveEntry> byFileName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<(string, Type), object?> loaded = [];
+    private readonly List<string> assetNames = [];
+
+    private AssetPack(string name, Stream stream)
+    {
+        Name = name;
+        archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
+        foreach (var entry in archive.Entries)
+        {
+            if (entry.FullName.EndsWith('/')) continue;
+            var assetName = entry.FullName.Replace('\\', '/').ToLowerInvariant();
+            if (!byFullName.TryAdd(assetName, entry)) continue;
+            assetNames.Add(assetName);
+            byFileName.TryAdd(FileNameOf(assetName), entry);
+        }
+    }
+
+    /// <summary>The pack's file name ("suit_3.assetbundle"); may be empty for a pack made from bytes.</summary>
+    public string Name { get; }
+
+    /// <summary>Every asset's full name, in the archive's order.</summary>
+    public IReadOnlyList<string> AssetNames => assetNames;
+
+    public bool IsLoaded { get; private set; } = true;
+
+    /// <summary>Opens a pack file; throws <see cref="InvalidDataException"/> or <see cref="IOException"/> when it is not a readable pack.</summary>
+    public static AssetPack OpenFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        try
+        {
+            return new AssetPack(Path.GetFileName(path), stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens a pack held in memory; throws <see cref="InvalidDataException"/> when the bytes are not a pack.</summary>
+    public static AssetPack FromBytes(byte[] bytes, string name = "") => new(name, new MemoryStream(bytes, writable: false));
+
+    /// <summary>True for a full asset name and for the bare file name of an asset.</summary>
+    public bool Contains(string name) =>
+        IsLoaded && (byFullName.ContainsKey(name) || byFileName.ContainsKey(name));
+
+    public bool ContainsFullName(string name) => IsLoaded && byFullName.ContainsKey(name);
+
+    /// <summary>The bytes of an asset given by full or bare file name; null when absent or unreadable.</summary>
+    public byte[]? ReadBytes(string name)
+    {
+        if (!IsLoaded || !(byFullName.TryGetValue(name, out var entry) || byFileName.TryGetValue(name, out entry))) return null;
+        try
+        {
+            using var stream = entry.Open();
+            using var copy = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
+            stream.CopyTo(copy);
+            return copy.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The asset decoded by <paramref name="decode"/>, made once per asset and kind. A failed
+    /// decode is remembered too, so a bad asset is not decoded again on every request.
+    /// </summary>
+    public T? Load<T>(string name, Func<string, byte[], T?> decode) where T : class
+    {
+        if (!IsLoaded) return null;
+        var key = (CanonicalName(name), typeof(T));
+        if (loaded.TryGetValue(key, out var known)) return known as T;
+        var bytes = ReadBytes(name);
+        var made = bytes is null ? null : decode(key.Item1, bytes);
+        loaded[key] = made;
+        return made;
+    }
+
+    /// <summary>Closes the pack; with <paramref name="unloadAllLoadedObjects"/> the textures made from it free their renderer handles.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (!IsLoaded) return;
+        IsLoaded = false;
+        if (unloadAllLoadedObjects)
+            foreach (var made in loaded.Values)
+                if (made is Pelorin.Engine.Rendering.Texture texture) texture.Release();
+        loaded.Clear();
+        archive.Dispose();
+    }
+
+    public void Dispose() => Unload(unloadAllLoadedObjects: false);
+
+    private string CanonicalName(string name) =>
+        byFullName.TryGetValue(name, out var entry) || byFileName.TryGetValue(name, out entry)
+            ? entry.FullName.Replace('\\', '/').ToLowerInvariant()
+            : name;
+
+    private static string FileNameOf(string assetName) => assetName[(assetName.LastIndexOf('/') + 1)..];
+}

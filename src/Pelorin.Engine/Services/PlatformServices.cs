@@ -1,0 +1,97 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Pelorin.Engine.Services;
+
+/// <summary>
+/// Every platform facility the framework reaches, made by the host at start and handed down.
+/// Nothing here is static: a test builds its own with <see cref="ForTests"/>.
+/// </summary>
+public sealed class PlatformServices : IDisposable
+{
+    private readonly List<IDisposable> owned = [];
+
+    public required DataFolders Folders { get; init; }
+    public required IKeyValueStore Store { get; init; }
+    public required IHttpService Http { get; init; }
+    public required IAudioDevice Audio { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+    public required DeviceInfo Device { get; init; }
+    public required IClock Clock { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required ILoggerFactory Logging { get; init; }
+
+    /// <summary>
+    /// The desktop services: the data folders, the instance lock, the log file, the SQLite store and
+    /// the device facts. Returns null with the reason when another copy already runs on the folder.
+    /// </summary>
+    public static PlatformServices? ForDesktop(PlatformOptions options, HttpMessageHandler httpHandler, IAudioDevice audio,
+        out string? refusal, int? randomSeed = null, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var folders = DataFolders.ForDesktop(options.DataDir, environment);
+        var instanceLock = InstanceLock.TryAcquire(folders.PersistentData, out refusal);
+        if (instanceLock is null) return null;
+
+        var clock = new SystemClock();
+        var logging = LoggerFactory.Create(builder => builder
+            .SetMinimumLevel(LogLevel.Information)
+            .AddProvider(new TextLoggerProvider(Console.Error, clock))
+            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock)));
+        var log = logging.CreateLogger("Platform");
+
+        var language = LocaleLanguage.FromName(options.Language);
+        if (options.Language is not null && language is null)
+            log.LogWarning("Unknown language {Language} given with --lang; the system language is used.", options.Language);
+
+        var store = new SqliteKeyValueStore(Path.Combine(folders.PersistentData, "PlayerPrefs.sqlite"), logging.CreateLogger("Store"), clock);
+        var http = new HttpService(httpHandler, logging.CreateLogger("Http"));
+        var services = new PlatformServices
+        {
+            Folders = folders,
+            Store = store,
+            Http = http,
+            Audio = audio,
+            UrlOpener = new DesktopUrlOpener(logging.CreateLogger("UrlOpener")),
+            Device = new DeviceInfo(language ?? LocaleLanguage.FromEnvironment(environment), DeviceInfo.EntryAssemblyVersion(),
+                DeviceIdFile.ReadOrCreate(folders.PersistentData, log)),
+            Clock = clock,
+            Random = new SystemRandomSource(randomSeed),
+            Logging = logging,
+        };
+        services.owned.AddRange([store, http, logging, instanceLock]);
+        return services;
+    }
+
+    /// <summary>In-memory services for tests; any of them can be replaced.</summary>
+    public static PlatformServices ForTests(string persistentFolder, HttpMessageHandler? httpHandler = null,
+        IKeyValueStore? store = null, IAudioDevice? audio = null, IClock? clock = null, IUrlOpener? urlOpener = null,
+        ILoggerFactory? logging = null, SystemLanguage language = SystemLanguage.English, string? applicationFolder = null,
+        Func<IHttpService, IHttpService>? wrapHttp = null)
+    {
+        logging ??= NullLoggerFactory.Instance;
+        var client = new HttpService(httpHandler ?? new HttpClientHandler(), logging.CreateLogger("Http"));
+        var http = wrapHttp?.Invoke(client) ?? client;
+        var services = new PlatformServices
+        {
+            Folders = new DataFolders(applicationFolder ?? Path.Combine(persistentFolder, "app"), persistentFolder),
+            Store = store ?? new MemoryKeyValueStore(),
+            Http = http,
+            Audio = audio ?? new HeadlessAudioDevice(),
+            UrlOpener = urlOpener ?? new DesktopUrlOpener(logging.CreateLogger("UrlOpener"), _ => true),
+            Device = new DeviceInfo(language, "1.0.0", "0123456789abcdef0123456789abcdef"),
+            Clock = clock ?? new SystemClock(),
+            Random = new SystemRandomSource(1),
+            Logging = logging,
+        };
+        services.owned.Add(client);
+        return services;
+    }
+
+    /// <summary>Closes the store, the log and the instance lock, in that order.</summary>
+    public void Dispose()
+    {
+        foreach (var item in owned) item.Dispose();
+        owned.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Pelorin.Engine.Services;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    Landscape,
+}

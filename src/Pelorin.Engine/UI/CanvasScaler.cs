@@ -1,0 +1,44 @@
+using System.Numerics;
+using Pelorin.Engine.Nodes;
+
+namespace Pelorin.Engine.UI;
+
+public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+
+/// <summary>
+/// Decides how many window pixels one unit of a root canvas covers. With
+/// <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the factor blends the width and height
+/// ratios to the reference resolution logarithmically: match 0 follows the width, 1 the height.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    private CanvasScaleMode mode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 referenceResolution = new(800, 600);
+    private float matchWidthOrHeight;
+    private float scaleFactor = 1f;
+
+    public CanvasScaleMode ScaleMode { get => mode; set { mode = value; Changed(); } }
+    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; Changed(); } }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); Changed(); } }
+
+    /// <summary>The fixed factor of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ScaleFactor { get => scaleFactor; set { scaleFactor = value > 0 ? value : 1f; Changed(); } }
+
+    /// <summary>Sprite pixels per canvas unit at pixels-per-unit 100 (native sizes of images).</summary>
+    public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    public float ComputeScaleFactor(int screenWidth, int screenHeight)
+    {
+        if (mode == CanvasScaleMode.ConstantPixelSize) return scaleFactor;
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+        float logWidth = MathF.Log2(screenWidth / referenceResolution.X);
+        float logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
+    }
+
+    protected override void OnEnable() => Changed();
+
+    protected override void OnDisable() => Changed();
+
+    private void Changed() => Node?.Rect.InvalidateSubtree();
+}

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Services;
+
+namespace Pelorin.Helpers;
+
+/// <summary>
+/// How each kind of asset is made from its file bytes. Pictures, fonts, texts, sounds and raw bytes
+/// are known; any other class is read as a JSON record by field name (configuration assets).
+/// Other layers add kinds of their own, such as screen templates, with <see cref="Register{T}"/>.
+/// </summary>
+public sealed class AssetKinds
+{
+    public static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    private readonly Dictionary<Type, Kind> kinds = [];
+    private readonly ILogger logger;
+
+    private sealed record Kind(Func<string, byte[], object?> Decode, string? SuffixWhenMissing);
+
+    public AssetKinds(ILogger logger, IAudioDevice? audio)
+    {
+        this.logger = logger;
+        Register((name, bytes) => PngHeader.TryReadSize(bytes, out var w, out var h)
+            ? new Texture(name, w, h, () => new MemoryStream(bytes, writable: false))
+            : Rejected<Texture>(name, "not a PNG picture"));
+        Register((name, bytes) => Decode<Texture>(name, bytes) is { } texture ? Sprite.FromTexture(texture) : null);
+        Register((name, bytes) => LooksLikeFont(bytes) ? new FontFace(name, bytes) : Rejected<FontFace>(name, "not a TrueType or OpenType font"));
+        Register((name, bytes) => new TextAsset(name, bytes));
+        Register((name, bytes) => new TextAsset(name, bytes).Text);
+        Register((_, bytes) => bytes);
+        if (audio is not null)
+            Register((name, bytes) => audio.LoadClip(name, bytes) ?? Rejected<AudioClip>(name, "not a sound the device can play"));
+    }
+
+    /// <summary>
+    /// Teaches the loader a kind. <paramref name="suffixWhenMissing"/> is added to a requested name
+    /// that has no extension (screen templates are asked for by bare name).
+    /// </summary>
+    public void Register<T>(Func<string, byte[], T?> decode, string? suffixWhenMissing = null) where T : class =>
+        kinds[typeof(T)] = new Kind(decode, suffixWhenMissing);
+
+    public string? SuffixFor<T>() => kinds.TryGetValue(typeof(T), out var kind) ? kind.SuffixWhenMissing : null;
+
+    public T? Decode<T>(string name, byte[] bytes) where T : class
+    {
+        if (kinds.TryGetValue(typeof(T), out var kind)) return kind.Decode(name, bytes) as T;
+        return DecodeRecord<T>(name, bytes);
+    }
+
+    private T? DecodeRecord<T>(string name, byte[] bytes) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(new TextAsset(name, bytes).Text, RecordJson);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            return Rejected<T>(name, "not a readable " + typeof(T).Name + " record: " + e.Message);
+        }
+    }
+
+    private T? Rejected<T>(string name, string reason) where T : class
+    {
+        logger.LogWarning("The asset {Name} could not be loaded: {Reason}", name, reason);
+        return null;
+    }
+
+    private static bool LooksLikeFont(ReadOnlySpan<byte> bytes) => bytes.Length >= 4 &&
+        (bytes[..4].SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || bytes[..4].SequenceEqual("OTTO"u8)
+         || bytes[..4].SequenceEqual("true"u8) || bytes[..4].SequenceEqual("ttcf"u8));
+}

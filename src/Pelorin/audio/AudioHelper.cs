@@ -1,0 +1,122 @@
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
+using Pelorin.Helpers;
+
+namespace Pelorin.Audio;
+
+/// <summary>
+/// Plays clips by name on a self-growing set of recycled sources with one volume for all. The
+/// sound manager plays effects, the music manager music; each lives on its own persistent node.
+/// </summary>
+public sealed class AudioHelper : DelayBehaviour
+{
+    private const int KeptSources = 4;
+
+    private static AudioHelper? soundManager;
+    private static AudioHelper? musicManager;
+
+    public float volume = 1f;
+    public readonly List<AudioSource> soundEffects = [];
+    private readonly Dictionary<AudioSource, ScheduledCall> timedStops = [];
+
+    static AudioHelper() => SingletonRegistry.Register(() => soundManager = musicManager = null);
+
+    public static AudioHelper GetSound() => soundManager = Alive(soundManager) ?? Create("Sound Manager");
+
+    public static AudioHelper GetMusic() => musicManager = Alive(musicManager) ?? Create("Music Manager");
+
+    /// <summary>Sets the volume of every source of this manager, those playing now included.</summary>
+    public void SetVolume(float value)
+    {
+        volume = value;
+        foreach (var source in Node.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.volume = value;
+    }
+
+    public AudioSource? Play(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName)) return null;
+        return Start(LoadClip(fileName), loop: false);
+    }
+
+    /// <summary>Loops the clip: forever when <paramref name="loopCount"/> is negative, else for that many lengths of real time.</summary>
+    public AudioSource? PlayLoop(string fileName, int loopCount = -1)
+    {
+        if (loopCount == 0 || string.IsNullOrEmpty(fileName)) return null;
+        return PlayLoop(LoadClip(fileName), loopCount);
+    }
+
+    public AudioSource? PlayLoop(AudioClip? clip, int loopCount = -1)
+    {
+        if (loopCount == 0) return null;
+        var source = Start(clip, loop: true);
+        if (loopCount > 0 && clip is not null) StopAfter(source, clip.Length * loopCount);
+        return source;
+    }
+
+    /// <summary>Loops the clip for as many whole lengths as cover <paramref name="loopTime"/> seconds.</summary>
+    public AudioSource? PlayLoop(string fileName, float loopTime)
+    {
+        var clip = LoadClip(fileName);
+        if (clip is not { Length: > 0 }) return Start(clip, loop: true);
+        var count = (int)Math.Ceiling(loopTime / clip.Length);
+        return count <= 0 ? null : PlayLoop(clip, count);
+    }
+
+    public void StopMusic()
+    {
+        foreach (var source in Node.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.Stop();
+    }
+
+    private static AudioHelper? Alive(AudioHelper? manager) => manager is { IsDestroyed: false, Node.IsDestroyed: false } ? manager : null;
+
+    private static AudioHelper Create(string name) =>
+        PersistentNodes.FindOrCreate(name).GetOrAddComponent<AudioHelper>();
+
+    private static AudioClip? LoadClip(string fileName) => LoaderHelper.Get().GetAsset<AudioClip>(fileName);
+
+    private AudioSource Start(AudioClip? clip, bool loop)
+    {
+        var source = TakeSource();
+        if (timedStops.Remove(source, out var pending)) pending.Cancel();
+        source.clip = clip;
+        source.loop = loop;
+        source.volume = volume;
+        source.Play();
+        return source;
+    }
+
+    /// <summary>Reuses the oldest idle source once four exist; otherwise, or when all are busy, makes another.</summary>
+    private AudioSource TakeSource()
+    {
+        AudioSource? source = null;
+        if (soundEffects.Count >= KeptSources)
+        {
+            source = soundEffects.FirstOrDefault(s => !s.loop && !s.isPlaying);
+            if (source is not null)
+            {
+                source.Stop();
+                soundEffects.Remove(source);
+            }
+        }
+        if (source is null)
+        {
+            var node = new Node("Audio Source");
+            node.SetParent(Node, worldPositionStays: false);
+            source = node.AddComponent<AudioSource>();
+        }
+        soundEffects.Add(source);
+        return source;
+    }
+
+    private void StopAfter(AudioSource source, float seconds)
+    {
+        var scheduler = (Node.Stage ?? PersistentNodes.Stage).Scheduler;
+        timedStops[source] = scheduler.After(seconds, () =>
+        {
+            timedStops.Remove(source);
+            source.Stop();
+            source.loop = false;
+        }, source.Node, realTime: true);
+    }
+}

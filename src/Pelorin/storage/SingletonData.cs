@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace Pelorin.Helpers;
+
+/// <summary>A process-wide record kept in the key-value store under its type name.</summary>
+public abstract class SingletonData<T> where T : SingletonData<T>, new()
+{
+    private static readonly Lock Gate = new();
+    private static T? instance;
+
+    public static T Get()
+    {
+        if (instance is { } existing) return existing;
+        lock (Gate)
+        {
+            if (instance is not null) return instance;
+            SingletonRegistry.Register(Forget);
+            instance = Read() ?? new T();
+            return instance;
+        }
+    }
+
+    /// <summary>Writes the record into the store; it reaches the disk with the store's next save.</summary>
+    public void FlushData()
+    {
+        AppServices.Logger(typeof(T).Name).LogInformation("本地数据保存成功:{Type}", typeof(T).Name);
+        PlayerPrefsHelper.SetString(typeof(T).Name, JsonSerializer.Serialize((T)this, AssetKinds.RecordJson));
+    }
+
+    private static void Forget()
+    {
+        lock (Gate) instance = null;
+    }
+
+    private static T? Read()
+    {
+        var text = PlayerPrefsHelper.GetString(typeof(T).Name);
+        if (text.Length == 0) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
+        }
+        catch (JsonException e)
+        {
+            // The damaged text stays in the store untouched until the next flush replaces it.
+            AppServices.Logger(typeof(T).Name).LogWarning("The stored {Type} record is unreadable ({Reason}); a fresh one is used.", typeof(T).Name, e.Message);
+            return null;
+        }
+    }
+}

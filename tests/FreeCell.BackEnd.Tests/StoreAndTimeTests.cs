@@ -1,0 +1,53 @@
+using System.Buffers.Binary;
+using FreeCell.BackEnd.Deals;
+using FreeCell.BackEnd.Storage;
+
+namespace FreeCell.BackEnd.Tests;
+
+public sealed class StoreAndTimeTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Time_reply_starts_with_the_utc_ticks_little_endian()
+    {
+        var now = new DateTimeOffset(2026, 12, 22, 23, 59, 58, TimeSpan.Zero);
+        var reply = new TimeService(new FixedClock(now)).Now();
+
+        Assert.Equal(8, reply.Body.Length);
+        Assert.Equal(now.UtcTicks, BinaryPrimitives.ReadInt64LittleEndian(reply.Body));
+    }
+
+    [Fact]
+    public void Stored_deals_survive_a_reopen()
+    {
+        var deal = TestDeals.Text(5);
+        using (var store = SqliteDealStore.Open(folder.Path))
+            Assert.True(store.Add(DealModes.WinningPlay, deal));
+
+        using var reopened = SqliteDealStore.Open(folder.Path);
+
+        Assert.False(reopened.Add(DealModes.WinningPlay, deal));
+        Assert.Equal(deal, reopened.Newest(DealModes.WinningPlay, 1).Single());
+    }
+
+    [Fact]
+    public void A_damaged_store_is_moved_aside_and_a_fresh_one_started()
+    {
+        var path = Path.Combine(folder.Path, SqliteDealStore.FileName);
+        File.WriteAllText(path, "this is not a database, but someone's data all the same");
+
+        using var store = SqliteDealStore.Open(folder.Path);
+
+        Assert.True(store.Add(DealModes.WinningPlay, TestDeals.Text(6)));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, SqliteDealStore.FileName + ".damaged-*"));
+        Assert.StartsWith("this is not a database", File.ReadAllText(aside));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}

@@ -1,0 +1,94 @@
+using FreeCell.Desktop.Scripting;
+using Pelorin.Engine.Input;
+using Pelorin.Engine.Services;
+
+namespace FreeCell.Desktop.Tests.Scripting;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void Reads_every_command_and_keeps_line_numbers()
+    {
+        string[] lines =
+        [
+            "# a comment",
+            "tap Canvas/Bottom Bar/Btn_Undo",
+            "",
+            "  tapcard QH",
+            "drag 10d 4",
+            "key ctrl+r",
+            "wait 0.5",
+            "orient landscape",
+            "state",
+            "screenshot shots/after undo.png",
+        ];
+
+        var result = ScriptParser.Parse(lines);
+
+        Assert.Null(result.Error);
+        Assert.Equal<ScriptCommand>(
+        [
+            new TapCommand(2, "Canvas/Bottom Bar/Btn_Undo"),
+            new TapCardCommand(4, 24),
+            new DragCommand(5, 48, 4),
+            new KeyCommand(6, new KeyEvent("R", Control: true)),
+            new WaitCommand(7, 0.5),
+            new OrientCommand(8, ScreenOrientation.Landscape),
+            new StateCommand(9),
+            new ScreenshotCommand(10, "shots/after undo.png"),
+        ], result.Commands);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("tap", "tap needs a node path")]
+    [InlineData("tapcard 52", "'52' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)")]
+    [InlineData("tapcard 1S", "'1S' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)")]
+    [InlineData("tapcard QH KH", "tapcard needs one card (0..51 or rank and suit, e.g. QH)")]
+    [InlineData("drag QH", "drag needs a card and a pile (0..15)")]
+    [InlineData("drag QH 16", "'16' is not a pile (0-3 foundations, 4-7 free cells, 8-15 columns)")]
+    [InlineData("drag QH -1", "'-1' is not a pile (0-3 foundations, 4-7 free cells, 8-15 columns)")]
+    [InlineData("key Hyper+R", "'Hyper+R' is not a key name (e.g. Escape, Enter, Space, A, F5, Ctrl+R)")]
+    [InlineData("key Ctrl+", "'Ctrl+' is not a key name (e.g. Escape, Enter, Space, A, F5, Ctrl+R)")]
+    [InlineData("wait -1", "'-1' is not a number of seconds between 0 and 3600")]
+    [InlineData("wait -Infinity", "'-Infinity' is not a number of seconds between 0 and 3600")]
+    [InlineData("wait NaN", "'NaN' is not a number of seconds between 0 and 3600")]
+    [InlineData("wait 5000", "'5000' is not a number of seconds between 0 and 3600")]
+    [InlineData("orient sideways", "orient needs portrait or landscape")]
+    [InlineData("state now", "state takes nothing after it")]
+    [InlineData("screenshot", "screenshot needs a file name")]
+    public void Reports_the_first_bad_line_with_its_number(string badLine, string message)
+    {
+        var result = ScriptParser.Parse(["state", "# fine so far", badLine, "jump 3"]);
+
+        Assert.Empty(result.Commands);
+        Assert.Equal(new ScriptError(3, message), result.Error);
+        Assert.Equal($"script line 3: {message}", result.Error!.ToString());
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("51", 51)]
+    [InlineData("AS", 0)]
+    [InlineData("KS", 12)]
+    [InlineData("ah", 13)]
+    [InlineData("TC", 35)]
+    [InlineData("10C", 35)]
+    [InlineData("QH", 24)]
+    [InlineData("KD", 51)]
+    public void Card_notation_maps_to_identities(string text, int identity)
+    {
+        Assert.True(CardNotation.TryParse(text, out int parsed));
+        Assert.Equal(identity, parsed);
+    }
+
+    [Fact]
+    public void Card_notation_formats_back_what_it_reads()
+    {
+        for (int id = 0; id < 52; id++)
+        {
+            Assert.True(CardNotation.TryParse(CardNotation.Format(id), out int back));
+            Assert.Equal(id, back);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Services;
+
+// Saves a consistent set of values again and again until it is killed; each line on stdout
+// announces a save that has completed.
+var store = new SqliteKeyValueStore(args[0], NullLogger.Instance);
+var blob = new string('x', 64 * 1024);
+for (var round = store.GetInt("round") + 1; ; round++)
+{
+    store.SetInt("round", round);
+    for (var k = 0; k < 40; k++) store.SetString("key" + k, round + blob);
+    store.SetFloat("half", round / 2f);
+    store.Save();
+    Console.Out.WriteLine(round);
+    Console.Out.Flush();
+}

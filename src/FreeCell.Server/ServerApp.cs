@@ -48,7 +48,7 @@ public static class ServerApp
 
     private static void MapRoutes(WebApplication app)
     {
-        app.MapGet(BackEndRoutes.Health, () => Results.Json(new { status = "ok" }));
+        app.MapGet(BackEndRoutes.Health, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Health()));
         app.MapGet(BackEndRoutes.Time, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Time.Now()));
         app.MapGet(BackEndRoutes.DealList, (HttpRequest request, FreeCellBackEnd backEnd) =>
             new ReplyResult(backEnd.DealList.Get(request.Query["args"].ToString())));

@@ -19,6 +19,9 @@ public static class ServerApp
         var builder = WebApplication.CreateBuilder(args);
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(options => options.IncludeScopes = true);
+        // One line per request is noise at any real load; the back end logs what it refuses or stores.
+        if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore"] is null)
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
             builder.WebHost.UseUrls(DefaultUrls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = 64 * 1024);
@@ -45,7 +48,7 @@ public static class ServerApp
 
     private static void MapRoutes(WebApplication app)
     {
-        app.MapGet(BackEndRoutes.Health, () => Results.Json(new { status = "ok" }));
+        app.MapGet(BackEndRoutes.Health, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Health()));
         app.MapGet(BackEndRoutes.Time, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Time.Now()));
         app.MapGet(BackEndRoutes.DealList, (HttpRequest request, FreeCellBackEnd backEnd) =>
             new ReplyResult(backEnd.DealList.Get(request.Query["args"].ToString())));

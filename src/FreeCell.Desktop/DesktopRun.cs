@@ -8,6 +8,8 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
 
@@ -35,23 +37,40 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
         RaylibAudioDevice? windowAudio = null;
         IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
-        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language), new SocketsHttpHandler(),
-            audio, out string? refusal, options.Seed);
+        var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
+            : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
+        var folders = DataFolders.ForDesktop(options.DataDir);
+        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
         if (services is null)
         {
             windowAudio?.Dispose();
             errors.WriteLine(refusal);
             return Failed;
         }
-        var log = services.Logging.CreateLogger("Desktop");
+        AppServices.Install(services);
+        try
+        {
+            return RunWith(services, windowAudio, script, chooseContent);
+        }
+        finally
+        {
+            Stage.ResetCurrent();
+            AppServices.Reset();
+        }
+    }
 
+    private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
+        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    {
+        var log = services.Logging.CreateLogger("Desktop");
         var size = options.Size ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
         stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
 
-        using var host = OpenHost(stage, size, windowAudio, log);
+        using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;
 
         var content = chooseContent(options, services);
@@ -77,10 +96,16 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             }
             return Play(host, content, script, log);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The finally below still saves; the log keeps what went wrong.
+            log.LogCritical(e, "FreeCell stopped on an unexpected error.");
+            errors.WriteLine($"FreeCell stopped on an unexpected error: {e.Message}");
+            return Failed;
+        }
         finally
         {
             lifecycle.Quit();
-            Stage.ResetCurrent();
         }
     }
 
@@ -129,19 +154,19 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
     {
-        if (options.Headless) return new HeadlessFrameHost(stage);
+        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice);
 
         var settings = new WindowSettings { Width = size.Width, Height = size.Height };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {
-            audio?.Dispose();
+            windowAudio?.Dispose();
             errors.WriteLine(failure);
             return null;
         }
-        window.Audio = audio;
+        window.Audio = windowAudio;
         return new WindowFrameHost(window);
     }
 

@@ -25,8 +25,8 @@ public sealed class Stage
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
     {
         Logger = logger ?? NullLogger.Instance;
-        Scheduler = new Scheduler(Time, Logger);
-        Tweens = new TweenManager(Time, Logger);
+        Scheduler = new Scheduler(Time, () => Logger);
+        Tweens = new TweenManager(Time, () => Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
         Input = new InputSystem(this);

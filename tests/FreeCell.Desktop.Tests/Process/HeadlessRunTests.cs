@@ -51,4 +51,19 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("unknown option '--fullscreen'", run.Errors);
         Assert.Contains("Usage: FreeCell.Desktop", run.Errors);
     }
+
+    [SkippableFact]
+    public void SIGTERM_stops_a_headless_script_between_frames()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
+        string script = Path.Combine(folder, "long.txt");
+        File.WriteAllLines(script, ["state", "wait 3600", "state"]);
+
+        using var process = DesktopProcess.Start("--headless", "--preview", Path.Combine(folder, "preview.json"), "--script", script,
+            "--data-dir", Path.Combine(folder, "data"));
+        var run = DesktopProcess.Terminate(process, "\"orientation\"");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("script line 2: the window was closed or the run was told to stop", run.Errors);
+    }
 }

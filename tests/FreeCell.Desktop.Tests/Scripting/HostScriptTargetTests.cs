@@ -81,6 +81,9 @@ public class HostScriptTargetTests
         target.Orient(ScreenOrientation.Portrait);
         Assert.Equal((600, 800), (stage.ScreenWidth, stage.ScreenHeight));
         Assert.Equal("portrait", JsonNode.Parse(target.State())!["orientation"]!.GetValue<string>());
+
+        target.Press(new KeyEvent("R", Control: true));
+        Assert.Equal((800, 600), (stage.ScreenWidth, stage.ScreenHeight));
     }
 
     [Fact]

@@ -118,6 +118,25 @@ public class ShortcutTests
         Assert.Equal(0, stage.Tweens.ActiveCount);
     }
 
+    [Fact]
+    public void ASequenceWithoutTargetOutlivesADestroyedCardAndStillLands()
+    {
+        var stage = new Stage();
+        var card = stage.Add(new Node("card"));
+        var landed = 0;
+        stage.Tweens.Sequence()
+            .Append(card.DOLocalMove(new Vector2(0, 200), 0.2))
+            .Append(card.DOScale(2f, 0.2))
+            .OnComplete(() => landed++);
+        Run(stage, 0.1);
+
+        card.Destroy();
+        Run(stage, 0.5);
+
+        Assert.Equal(1, landed);
+        Assert.Equal(Vector2.One, card.Rect.LocalScale);
+    }
+
     private sealed class Flyer : Component
     {
         public List<string> Log { get; } = [];

@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using FreeCell.BackEnd.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "throughput" measures whole requests against a loopback server; anything else goes to BenchmarkDotNet.
+if (args is ["throughput", ..])
+    return await ThroughputRun.RunAsync(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(ThroughputRun).Assembly).Run(args);
+return 0;

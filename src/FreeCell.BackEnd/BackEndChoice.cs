@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using FreeCell.BackEnd.Hosting;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace FreeCell.BackEnd;
@@ -33,9 +34,9 @@ public sealed class BackEndChoice
     public Uri? ServerUrl { get; }
 
     /// <summary>
-    /// Reads the options; other arguments are left to their owners. A "--server" without a usable
-    /// http(s) address is logged and ignored, so a typo never leaves the player without a back end;
-    /// "--offline" wins over "--server".
+    /// Reads the options (also as "--server=URL"); other arguments are left to their owners.
+    /// A "--server" without a usable http(s) address is logged and ignored, so a typo never leaves
+    /// the player without a back end; "--offline" wins over "--server".
     /// </summary>
     public static BackEndChoice Parse(IReadOnlyList<string> args, ILogger? log = null)
     {
@@ -44,11 +45,12 @@ public sealed class BackEndChoice
         var offline = false;
         for (var i = 0; i < args.Count; i++)
         {
-            if (args[i] == OfflineOption)
+            var (name, inline) = args[i].Split('=', 2) is [var n, var v] ? (n, v) : (args[i], null);
+            if (name == OfflineOption)
                 offline = true;
-            else if (args[i] == ServerOption)
+            else if (name == ServerOption)
             {
-                var value = i + 1 < args.Count ? args[++i] : "";
+                var value = inline ?? (i + 1 < args.Count ? args[++i] : "");
                 if (Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https")
                     server = url;
                 else
@@ -56,20 +58,25 @@ public sealed class BackEndChoice
                         ServerOption, value);
             }
         }
-        if (offline)
-            return new BackEndChoice(BackEndMode.Offline, null);
-        return server is null ? new BackEndChoice(BackEndMode.Embedded, null) : new BackEndChoice(BackEndMode.Remote, server);
+        return For(server, offline);
     }
 
+    /// <summary>The choice for options a host has already read: offline wins, then a server, else embedded.</summary>
+    public static BackEndChoice For(Uri? serverUrl, bool offline) =>
+        offline ? new BackEndChoice(BackEndMode.Offline, null)
+        : serverUrl is null ? new BackEndChoice(BackEndMode.Embedded, null)
+        : new BackEndChoice(BackEndMode.Remote, serverUrl);
+
     /// <summary>
-    /// The client for back-end requests, or null when offline. <paramref name="persistentDataFolder"/>
-    /// holds the embedded back end's store.
+    /// The handler all of the game's HTTP goes through. Embedded: the in-process back end over the
+    /// store in <paramref name="persistentDataFolder"/>; remote: the network; offline: a handler
+    /// that fails every request without touching the network.
     /// </summary>
-    public HttpClient? CreateHttpClient(string persistentDataFolder, ILoggerFactory? loggers = null) => Mode switch
+    public HttpMessageHandler CreateHandler(string persistentDataFolder, Func<ILoggerFactory>? loggers = null) => Mode switch
     {
-        BackEndMode.Embedded => new HttpClient(Embedded.CreateHandler(persistentDataFolder, loggers), disposeHandler: true),
-        BackEndMode.Remote => new HttpClient(),
-        _ => null,
+        BackEndMode.Embedded => Embedded.CreateHandler(persistentDataFolder, loggers),
+        BackEndMode.Remote => new SocketsHttpHandler(),
+        _ => new OfflineHandler(),
     };
 
     /// <summary>

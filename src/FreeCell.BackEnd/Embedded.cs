@@ -9,15 +9,17 @@ public static class Embedded
 {
     /// <summary>
     /// A handler serving the back end's routes from the SQLite store in <paramref name="dataFolder"/>
-    /// (the player's persistent data folder). Disposing the handler closes the store.
+    /// (the player's persistent data folder). Nothing is opened until the first request, so
+    /// <paramref name="loggers"/> may name a logger factory that is only made after the handler.
+    /// Disposing the handler closes the store.
     /// </summary>
-    public static HttpMessageHandler CreateHandler(string dataFolder, ILoggerFactory? loggers = null) =>
+    public static HttpMessageHandler CreateHandler(string dataFolder, Func<ILoggerFactory>? loggers = null) =>
         CreateHandler(new BackEndOptions(dataFolder), loggers);
 
-    public static HttpMessageHandler CreateHandler(BackEndOptions options, ILoggerFactory? loggers = null)
+    public static HttpMessageHandler CreateHandler(BackEndOptions options, Func<ILoggerFactory>? loggers = null)
     {
-        loggers ??= NullLoggerFactory.Instance;
-        return new EmbeddedBackEndHandler(() => FreeCellBackEnd.Open(options, loggers),
-            loggers.CreateLogger<EmbeddedBackEndHandler>());
+        loggers ??= () => NullLoggerFactory.Instance;
+        return new EmbeddedBackEndHandler(() => FreeCellBackEnd.Open(options, loggers()),
+            () => loggers().CreateLogger<EmbeddedBackEndHandler>());
     }
 }

@@ -1,10 +1,32 @@
+using FreeCell.Desktop.CommandLine;
+using FreeCell.Desktop.Content;
+using Pelorin.Engine.Services;
+
 namespace FreeCell.Desktop;
 
 public static class Program
 {
+    public const int UsageError = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("FreeCell: the window is not built yet.");
-        return 0;
+        var parsed = OptionsParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"FreeCell: {parsed.Error}");
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(OptionsParser.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"FreeCell {DeviceInfo.EntryAssemblyVersion()}");
+            return 0;
+        }
+        return new DesktopRun(options, Console.Out, Console.Error).Execute(ContentChoice.For);
     }
 }

@@ -30,13 +30,11 @@ public static class ServerApp
 
         var app = builder.Build();
         MapRoutes(app);
+        // Opened now rather than on the first request, so a data folder that cannot be used stops the start.
+        app.Services.GetRequiredService<FreeCellBackEnd>();
         var log = app.Services.GetRequiredService<ILogger<FreeCellBackEnd>>();
         app.Lifetime.ApplicationStarted.Register(() =>
-        {
-            // Open the store before the first request so a broken data folder shows at start-up.
-            app.Services.GetRequiredService<FreeCellBackEnd>();
-            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder);
-        });
+            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder));
         app.Lifetime.ApplicationStopping.Register(() => log.LogInformation("Back end stopping"));
         return app;
     }

@@ -81,6 +81,9 @@ public sealed class Stage
     /// <summary>The back key (Escape on the desktop).</summary>
     public event Action? BackPressed;
 
+    /// <summary>The font of labels that name none.</summary>
+    public FontFace? DefaultFont { get; set; }
+
     /// <summary>What the window shows where no canvas draws.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 

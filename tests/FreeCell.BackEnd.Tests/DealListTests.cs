@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FreeCell.BackEnd.Deals;
 using FreeCell.BackEnd.Storage;
+using FreeCell.Table;
 
 namespace FreeCell.BackEnd.Tests;
 
@@ -41,12 +42,20 @@ public sealed class DealListTests : IDisposable
     }
 
     [Fact]
-    public void Shipped_seeds_are_at_least_500_distinct_permutations()
+    public void Shipped_seeds_are_at_least_500_distinct_deals_that_the_solver_wins()
     {
         var seeds = SeedDeals.Load(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
 
         Assert.True(seeds.Count >= 500, $"only {seeds.Count} seed deals");
         Assert.Equal(seeds.Count, seeds.Distinct().Count());
+        foreach (var seed in seeds.Where((_, i) => i % 50 == 0))
+        {
+            Assert.True(DealText.TryParse(seed, out var deal));
+            var solved = new Solver().SolveDeal(deal);
+            Assert.True(solved.Solvable, seed);
+            var replay = MoveReplay.Check(deal, solved.Moves);
+            Assert.True(replay.Legal && replay.Won, replay.Reason);
+        }
     }
 
     [Fact]

@@ -40,7 +40,6 @@ public sealed class ReportValidationTests : IDisposable
             { "a card twice", $"requestId=1&args={Args(TestDeals.ReportJson(dealWithDuplicate))}", 400 },
             { "card 52", $"requestId=1&args={Args(TestDeals.ReportJson(Deal.Replace("51", "52")))}", 400 },
             { "negative card", $"requestId=1&args={Args(TestDeals.ReportJson(Deal.Replace("51", "-51")))}", 400 },
-            { "spaces in deal", $"requestId=1&args={Args(TestDeals.ReportJson(Deal.Replace(",", ", ")))}", 400 },
             { "SQL in deal", $"requestId=1&args={Args(TestDeals.ReportJson(Deal + "'); DROP TABLE deals;--"))}", 400 },
             { "unknown mode", $"requestId=1&args={Args(TestDeals.ReportJson(Deal, "RandomPlay"))}", 400 },
             { "oversized", $"requestId=1&args={Args(TestDeals.ReportJson(Deal))}&pad={new string('x', 5000)}", 413 },

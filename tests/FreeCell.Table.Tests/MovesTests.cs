@@ -89,4 +89,30 @@ public class MovesTests
 
         Assert.Equal([true, false, false, false, false, false], booked);
     }
+
+    [Theory]
+    [InlineData(99, 8)]
+    [InlineData(0, 16)]
+    [InlineData(-1, 9)]
+    public void A_damaged_undo_record_is_dropped_without_touching_the_board(int pokerIndex, int oldPile)
+    {
+        CardTable table = BoardNotation.Parse("C8: KC 9H | C9: TC");
+        table.Moves.JudgePokerCanMoveIndex(table.Card("9H"), 9);
+        string before = BoardNotation.Describe(table.Board);
+        table.Moves.recordStep.Add(new Datas.RecordStep { poker_index = pokerIndex, poker_move_old_index = oldPile });
+
+        Assert.Null(table.Moves.Revoke());
+        Assert.Equal(before, BoardNotation.Describe(table.Board));
+        Assert.Single(table.Moves.recordStep);
+    }
+
+    [Fact]
+    public void An_undo_record_naming_the_pile_the_card_is_in_is_dropped()
+    {
+        CardTable table = BoardNotation.Parse("C8: KC 9H | C9: TC");
+        table.Moves.recordStep.Add(new Datas.RecordStep { poker_index = table.Card("KC").index_list, poker_move_old_index = 8 });
+
+        Assert.Null(table.Moves.Revoke());
+        Assert.Equal("C8: KC 9H\nC9: TC", BoardNotation.Describe(table.Board));
+    }
 }

@@ -20,27 +20,52 @@ public sealed class TestPlatform : IDisposable
     public string Persistent => Path.Combine(Root, "data");
     public LogLines Log { get; } = new();
     public MemoryKeyValueStore Store { get; } = new();
-    public HeadlessAudioDevice Audio { get; } = new();
-    public PlatformServices Services { get; }
     public Stage Stage { get; } = new();
+    public HeadlessAudioDevice Audio { get; }
+    public PlatformServices Services { get; }
+
+    /// <summary>Counts requests still on the wire, so frames can wait for them without moving virtual time.</summary>
+    public TrackingHttp Http { get; private set; } = null!;
 
     public TestPlatform(SystemLanguage language = SystemLanguage.English, HttpMessageHandler? http = null)
     {
         Directory.CreateDirectory(AppData);
         Directory.CreateDirectory(Persistent);
-        Services = PlatformServices.ForTests(Persistent, http, Store, Audio, logging: Log, language: language, applicationFolder: AppData);
+        Audio = new HeadlessAudioDevice(() => Stage.Time.TotalRealTime);
+        Services = PlatformServices.ForTests(Persistent, http, Store, Audio, logging: Log, language: language, applicationFolder: AppData,
+            wrapHttp: inner => Http = new TrackingHttp(inner));
         AppServices.Install(Services);
         Stage.Current = Stage;
     }
 
-    /// <summary>Runs frames of virtual time; the headless audio device follows real time as a host would drive it.</summary>
+    /// <summary>Runs frames of virtual time; the headless audio device follows the stage's real time.</summary>
     public void Run(double seconds, float frame = 1f / 60f)
     {
-        for (var t = 0.0; t < seconds - 1e-9; t += frame)
+        for (var t = 0.0; t < seconds - 1e-9; t += frame) Stage.Step(frame);
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="frame"/> seconds until <paramref name="done"/> holds. While a
+    /// request is on the wire the frames take no time, so waits measured in virtual time are exact.
+    /// </summary>
+    public bool RunUntil(Func<bool> done, double maxSeconds, float frame = 0.25f)
+    {
+        var deadline = Stage.Time.TotalTime + maxSeconds;
+        for (var spins = 0; !done() && Stage.Time.TotalTime < deadline && spins < 100_000; spins++)
         {
-            Stage.Step(frame);
-            Audio.Advance(frame);
+            if (Http.InFlight > 0)
+            {
+                Thread.Sleep(1);
+                Stage.Step(0);
+            }
+            else
+            {
+                Stage.Step(frame);
+                // Lets work on other threads (a pack opening) finish in real time as well.
+                if (spins % 16 == 15) Thread.Sleep(1);
+            }
         }
+        return done();
     }
 
     /// <summary>Opens the shipped packs through the loader and runs frames until it reports them done; the number of reports.</summary>
@@ -96,6 +121,32 @@ public sealed class TestPlatform : IDisposable
         Stage.ResetCurrent();
         Services.Dispose();
         Directory.Delete(Root, recursive: true);
+    }
+}
+
+public sealed class TrackingHttp(IHttpService inner) : IHttpService
+{
+    private int inFlight;
+
+    public int InFlight => Volatile.Read(ref inFlight);
+
+    public Task<HttpAnswer> GetAsync(string url, IReadOnlyDictionary<string, string>? headers = null, IProgress<float>? progress = null, CancellationToken cancellation = default) =>
+        Track(inner.GetAsync(url, headers, progress, cancellation));
+
+    public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyDictionary<string, string>? headers = null, CancellationToken cancellation = default) =>
+        Track(inner.PostFormAsync(url, fields, headers, cancellation));
+
+    private async Task<HttpAnswer> Track(Task<HttpAnswer> request)
+    {
+        Interlocked.Increment(ref inFlight);
+        try
+        {
+            return await request.ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref inFlight);
+        }
     }
 }
 

@@ -1,2 +1,3 @@
-Console.Error.WriteLine("usage: FreeCell.AssetBuilder OUTPUT_DIR");
-return 2;
+using FreeCell.AssetBuilder;
+
+return BuilderCommand.Run(args);

@@ -1,2 +1,3 @@
-Console.Error.WriteLine("usage: FreeCell.Tools solve \"DEAL\" | check \"DEAL\" MOVE...");
-return 2;
+using FreeCell.Tools;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

@@ -32,7 +32,7 @@ public static class SeedDeals
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
-            if (DealText.Canonicalize(line) is { } deal)
+            if (WonDealReport.Canonical(line) is { } deal)
                 deals.Add(deal);
             else
                 log.LogWarning("Seed deal on line {Line} is not a permutation of 0..51; skipped", lineNumber);

@@ -15,12 +15,12 @@ namespace FreeCell.BackEnd.Hosting;
 public sealed class EmbeddedBackEndHandler : HttpMessageHandler
 {
     private readonly Lazy<FreeCellBackEnd> backEnd;
-    private readonly ILogger log;
+    private readonly Lazy<ILogger> log;
 
-    public EmbeddedBackEndHandler(Func<FreeCellBackEnd> open, ILogger log)
+    public EmbeddedBackEndHandler(Func<FreeCellBackEnd> open, Func<ILogger> log)
     {
         backEnd = new Lazy<FreeCellBackEnd>(open, LazyThreadSafetyMode.ExecutionAndPublication);
-        this.log = log;
+        this.log = new Lazy<ILogger>(log);
     }
 
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
@@ -52,7 +52,7 @@ public sealed class EmbeddedBackEndHandler : HttpMessageHandler
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogError(e, "Embedded back end failed on {Method} {Path}", request.Method, path);
+            log.Value.LogError(e, "Embedded back end failed on {Method} {Path}", request.Method, path);
             return BackEndReply.Error(500, "internal error");
         }
     }

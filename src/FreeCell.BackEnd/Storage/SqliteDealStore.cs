@@ -40,6 +40,10 @@ public sealed class SqliteDealStore : IDealStore
             var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
             SqliteConnection.ClearAllPools();
             File.Move(path, aside);
+            // A journal left beside the damaged file belongs to it, not to the fresh store.
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, aside + suffix);
             log.LogError("Deal store {Path} is damaged ({Reason}); moved it to {Aside} and started a fresh one",
                 path, e.Message, aside);
             return OpenFile(path);
@@ -86,7 +90,20 @@ public sealed class SqliteDealStore : IDealStore
         }
     }
 
-    public bool Add(string mode, string pokerData) => AddRange(mode, [pokerData]) == 1;
+    /// <remarks>Most reports name a deal already known; a plain read answers those without a write transaction.</remarks>
+    public bool Add(string mode, string pokerData)
+    {
+        lock (gate)
+        {
+            using var query = connection.CreateCommand();
+            query.CommandText = "SELECT 1 FROM deals WHERE mode = $mode AND poker_data = $deal";
+            query.Parameters.AddWithValue("$mode", mode);
+            query.Parameters.AddWithValue("$deal", pokerData);
+            if (query.ExecuteScalar() is not null)
+                return false;
+        }
+        return AddRange(mode, [pokerData]) == 1;
+    }
 
     public int AddRange(string mode, IEnumerable<string> pokerData)
     {

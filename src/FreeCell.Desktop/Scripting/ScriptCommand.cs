@@ -1,8 +1,7 @@
 using Pelorin.Engine.Input;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Scripting;
-
-public enum ScreenOrientation { Portrait, Landscape }
 
 /// <summary>One line of a script, with the line number it came from (1-based) for error reports.</summary>
 public abstract record ScriptCommand(int Line);

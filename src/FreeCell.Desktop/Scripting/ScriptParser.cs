@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Scripting;
 

@@ -14,6 +14,17 @@ public static class DealArrangements
     public static void ShufflePoker(List<Poker> poker_List, Func<int, int, int> range) =>
         Rebuild(poker_List, ListHelper.RandomSortList(poker_List, range));
 
+    /// <summary>
+    /// A uniform shuffle that a seed repeats, for tools and benchmarks that need the same deals every run;
+    /// the game itself never seeds its deals.
+    /// </summary>
+    public static int[] SeededShuffle(int seed)
+    {
+        var table = new PokerTable();
+        ShufflePoker(table.poker_List, new Random(seed).Next);
+        return table.DealOrder();
+    }
+
     /// <summary>18 of the 24 cards from 8 up, with 14 others, go to rows 0-3; the remaining 20 to rows 4-6.</summary>
     public static void EasyGamePokers(List<Poker> poker_List, Func<int, int, int> range)
     {

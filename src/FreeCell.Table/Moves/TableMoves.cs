@@ -66,8 +66,8 @@ public sealed class TableMoves
     }
 
     /// <summary>
-    /// Moves <paramref name="card"/> and the cards on it onto <paramref name="destination"/> (a card or an anchor),
-    /// bypassing the rules. An ordinary move is recorded for undo; an undo move costs 50 when it takes
+    /// Moves <paramref name="card"/> and the cards on it onto <paramref name="destination"/> (the top card of another
+    /// pile, or the anchor of an empty one), bypassing the rules. An ordinary move is recorded for undo; an undo move costs 50 when it takes
     /// the card out of a foundation.
     /// </summary>
     public MoveReport Poker_Move(Poker card, Card destination, bool isRevoke) =>
@@ -75,7 +75,9 @@ public sealed class TableMoves
 
     /// <summary>
     /// Undoes the last recorded move: the card returns with its run onto the pile it left. Returns null when the
-    /// undo list is empty. The owner checks first that the game is in play and input is allowed.
+    /// undo list is empty, or when the last record cannot describe a move of this board (a damaged save); such a
+    /// record is dropped so the rest of the list stays usable. The owner checks first that the game is in play
+    /// and input is allowed.
     /// </summary>
     public MoveReport? Revoke()
     {
@@ -87,14 +89,19 @@ public sealed class TableMoves
         RecordStep last = recordStep[^1];
         if (last.poker_index is < 0 or >= Piles.CardCount || last.poker_move_old_index is < 0 or >= Piles.Count)
         {
-            // A damaged record cannot be replayed; dropping it keeps the rest of the list usable.
             recordStep.RemoveAt(recordStep.Count - 1);
             return null;
         }
 
         Poker card = table.CardAt(last.poker_index);
-        Card destination = table.GetLastChildObj(table.Anchor(last.poker_move_old_index));
         recordStep.RemoveAt(recordStep.Count - 1);
+        if (card.currentStackIndex == last.poker_move_old_index)
+        {
+            // The card is already in the pile the record names; putting it on that pile's top would link it onto its own run.
+            return null;
+        }
+
+        Card destination = table.GetLastChildObj(table.Anchor(last.poker_move_old_index));
         return Move(card, destination, isRevoke: true, undoPress: true);
     }
 
@@ -102,6 +109,11 @@ public sealed class TableMoves
     {
         int toPile = destination.currentStackIndex;
         int fromPile = card.currentStackIndex;
+        if (toPile == fromPile || !destination.IsTopCard)
+        {
+            // Either would link the run onto itself or into the middle of a pile and break the chain for good.
+            throw new ArgumentException($"{card} cannot be put on {destination}: it must be the top of another pile", nameof(destination));
+        }
 
         if (card.parent_index < Piles.None)
         {

@@ -1,13 +1,15 @@
+using FreeCell.Table;
+
 namespace FreeCell.Helpers;
 
 public static partial class FreeCellHelper
 {
-    /// <summary>The back-end side of the deal sources; set at application start, null when not wired.</summary>
+    /// <summary>The back-end side of the deal sources; set at application start, null without a back end.</summary>
     public static RemoteDeals? Remote { get; set; }
 
     /// <summary>Fetches the winnable-deal list for <paramref name="mode"/> and stores it. Asynchronous, no result.</summary>
     public static void LoadJson(string mode) => Remote?.LoadJson(mode);
 
-    /// <summary>Reports a won deal given its card identities in deal order. Fire and forget.</summary>
-    public static void SubmitJson(IEnumerable<int> cards, string mode) => Remote?.SubmitJson(cards, mode);
+    /// <summary>Reports a won deal given the card list in deal order. Fire and forget.</summary>
+    public static void SubmitJson(IEnumerable<Poker> cards, string mode) => Remote?.SubmitJson(cards, mode);
 }

@@ -15,6 +15,11 @@ public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText,
 {
     public const string FileName = "PokerData.txt";
 
+    /// <summary>Starter deals read from the application data folder; a missing file reads as none.</summary>
+    public static PokerDataHelper ForFolders(DataFolders folders, IRandomSource random, ILogger logger) =>
+        new(async name => folders.InApplicationData(name) is { } path && File.Exists(path) ? await File.ReadAllTextAsync(path) : null,
+            random, logger);
+
     /// <summary>
     /// Lays starter deal <paramref name="newPlayerTime"/> into the card list, then calls
     /// <paramref name="onDone"/>. Without the element the order stays as it is; without a readable

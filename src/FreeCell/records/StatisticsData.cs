@@ -45,7 +45,7 @@ public class StatisticsData
         GameCount += add;
         TotalTime += gameTimes;
         TotalMoves += addSteps;
-        WinRate = (float)VictoryGameCount / (float)GameCount;
+        WinRate = GameCount == 0 ? 0f : (float)VictoryGameCount / (float)GameCount;
         Save();
         if (addSteps >= ReportedMoves)
             owner.Analy.OnGameCounted(IsSuccess);

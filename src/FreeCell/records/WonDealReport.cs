@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace FreeCell.Datas;
 
@@ -16,17 +17,23 @@ public class WonDealReport
 
     public string ToJson() => RecordJson.Write(this);
 
-    /// <summary>The report of the text, or null when it is not one; the deal itself is not checked here.</summary>
+    /// <summary>The report of the text, or null when it lacks its mode or its deal text; the deal itself is not checked here.</summary>
     public static WonDealReport? TryParse(string json)
     {
+        JsonNode? root;
         try
         {
-            var report = RecordJson.Read<WonDealReport>(json);
-            return report.Mode is null || report.Data?.PokerData is null ? null : report;
+            root = JsonNode.Parse(json);
         }
         catch (JsonException)
         {
             return null;
         }
+        if (root is not JsonObject o
+            || o["Mode"] is not JsonValue mode || !mode.TryGetValue(out string? modeName)
+            || o["Data"] is not JsonObject data
+            || data["PokerData"] is not JsonValue deal || !deal.TryGetValue(out string? dealText))
+            return null;
+        return new WonDealReport { Mode = modeName, Data = new PokerDealData { PokerData = dealText } };
     }
 }

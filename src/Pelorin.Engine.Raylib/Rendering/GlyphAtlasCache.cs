@@ -81,9 +81,7 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
 
     private FaceAtlases Register(FontFace face)
     {
-        float perEm = FontVerticalMetrics.TryRead(face.FileBytes, out var metrics)
-            ? (metrics.Ascent - metrics.Descent) / (float)metrics.UnitsPerEm
-            : 1f;
+        float perEm = face.Metrics is { } m && m.Ascent - m.Descent > 0 ? (m.Ascent - m.Descent) / (float)m.UnitsPerEm : 1f;
         var entry = new FaceAtlases(face, perEm);
         face.BackendHandle = entry;
         faces.Add(entry);

@@ -61,7 +61,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
-    /// <summary>Positive <paramref name="rotationDegrees"/> turns the line counter-clockwise on screen about its top left.</summary>
+    /// <summary>
+    /// Positive <paramref name="rotationDegrees"/> turns the line clockwise on screen about its top left.
+    /// Glyphs are placed by the font's own advances, as the engine measured them for layout.
+    /// </summary>
     public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
     {
         if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
@@ -71,7 +74,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float padding = raylibFont.GlyphPadding;
         float radians = rotationDegrees * MathF.PI / 180f;
         float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        Vector2 Place(float x, float y) => topLeft + new Vector2(x * cos + y * sin, -x * sin + y * cos);
+        Vector2 Place(float x, float y) => topLeft + new Vector2(x * cos - y * sin, x * sin + y * cos);
 
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
         float pen = 0f;
@@ -89,7 +92,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
                 EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
             }
-            pen += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+            pen += font.Advance(rune.Value, pixelSize);
         }
     }
 

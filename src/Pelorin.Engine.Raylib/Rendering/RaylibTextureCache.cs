@@ -58,6 +58,8 @@ internal sealed class RaylibTextureCache(Action<string> log)
         Rl.UnloadImage(image);
         Rl.GenTextureMipmaps(ref gpu);
         Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        // Repeating would let filtering pull the opposite edge into a picture's border.
+        Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
         LiveCount++;
         return new Handle(gpu, false);
     }

@@ -132,6 +132,7 @@ public sealed class Node : ILifecycle
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot move {Path} under its own descendant {parent.Path}.");
         if (IsDestroyed) throw new InvalidOperationException($"Cannot move destroyed node {Name}.");
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"Cannot move {Path} under destroyed node {parent.Name}.");
 
         var placement = worldPositionStays ? Rect.CaptureWorldPlacement() : default;
         Parent?.children.Remove(this);

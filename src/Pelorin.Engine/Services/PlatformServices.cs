@@ -66,10 +66,12 @@ public sealed class PlatformServices : IDisposable
     /// <summary>In-memory services for tests; any of them can be replaced.</summary>
     public static PlatformServices ForTests(string persistentFolder, HttpMessageHandler? httpHandler = null,
         IKeyValueStore? store = null, IAudioDevice? audio = null, IClock? clock = null, IUrlOpener? urlOpener = null,
-        ILoggerFactory? logging = null, SystemLanguage language = SystemLanguage.English, string? applicationFolder = null)
+        ILoggerFactory? logging = null, SystemLanguage language = SystemLanguage.English, string? applicationFolder = null,
+        Func<IHttpService, IHttpService>? wrapHttp = null)
     {
         logging ??= NullLoggerFactory.Instance;
-        var http = new HttpService(httpHandler ?? new HttpClientHandler(), logging.CreateLogger("Http"));
+        var client = new HttpService(httpHandler ?? new HttpClientHandler(), logging.CreateLogger("Http"));
+        var http = wrapHttp?.Invoke(client) ?? client;
         var services = new PlatformServices
         {
             Folders = new DataFolders(applicationFolder ?? Path.Combine(persistentFolder, "app"), persistentFolder),
@@ -82,7 +84,7 @@ public sealed class PlatformServices : IDisposable
             Random = new SystemRandomSource(1),
             Logging = logging,
         };
-        services.owned.Add(http);
+        services.owned.Add(client);
         return services;
     }
 

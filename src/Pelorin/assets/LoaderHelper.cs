@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Templates;
 
 namespace Pelorin.Helpers;
 
@@ -26,6 +28,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     private ILogger logger = null!;
 
     public AssetKinds Kinds { get; private set; } = null!;
+
+    /// <summary>Reads screen templates; the game registers its own components with it.</summary>
+    public TemplateLoader Templates { get; private set; } = null!;
+
+    public LoaderAssetResolver AssetResolver { get; private set; } = null!;
     public BuiltInResources Resources { get; private set; } = null!;
 
     /// <summary>Extra assemblies whose "Resources/..." embedded files count as built-in resources.</summary>
@@ -43,6 +50,11 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         logger = services.Logging.CreateLogger(nameof(LoaderHelper));
         Kinds = new AssetKinds(logger, services.Audio);
         Resources = new BuiltInResources(ResourceAssemblies, services.Folders.InApplicationData("Resources"));
+        AssetResolver = new LoaderAssetResolver(this);
+        Templates = new TemplateLoader(AssetResolver, services.Logging.CreateLogger(nameof(TemplateLoader)));
+        Templates.RegisterAssembly(typeof(LoaderHelper).Assembly);
+        // A malformed template throws its TemplateException to whoever asked for the screen.
+        Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix);
     }
 
     /// <summary>
@@ -74,13 +86,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         packs.FirstOrDefault(p => p.Name.Length == 0 ? path == RootPath + "/" + RootPath : FileHelper.IsSameFile(path, p.Name));
 
     /// <summary>Opens a shipped pack by its path under the application data folder; null, with a log line naming the file, when it cannot be.</summary>
-    public AssetPack? OpenShippedPack(string path) => TryOpenShippedFile(path) is { } pack ? Register(pack) : null;
-
-    /// <summary>
-    /// Opens a shipped pack file without making it known to the loader, so it may run off the
-    /// frame loop; <see cref="Register"/> it there afterwards.
-    /// </summary>
-    public AssetPack? TryOpenShippedFile(string path)
+    public AssetPack? OpenShippedPack(string path)
     {
         var file = services.Folders.InApplicationData(path);
         if (file is null)
@@ -90,7 +96,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return AssetPack.OpenFile(file);
+            return Register(AssetPack.OpenFile(file));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -211,7 +217,15 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         return pack;
     }
 
-    private T? Load<T>(AssetPack pack, string assetName) where T : class => pack.Load(assetName, Kinds.Decode<T>);
+    private T? Load<T>(AssetPack pack, string assetName) where T : class
+    {
+        // A sprite shares its pack's one texture of the file, so the picture reaches the GPU once.
+        if (typeof(T) == typeof(Sprite))
+            return pack.Load<Texture>(assetName, Kinds.Decode<Texture>) is { } texture
+                ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture)) as T
+                : null;
+        return pack.Load(assetName, Kinds.Decode<T>);
+    }
 
     private string WithKindSuffix<T>(string fileName) where T : class =>
         Kinds.SuffixFor<T>() is { } suffix && Path.GetExtension(fileName).Length == 0 ? fileName + suffix : fileName;

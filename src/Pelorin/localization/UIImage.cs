@@ -10,7 +10,8 @@ public sealed class UIImage : Component
 {
     private Image? image;
 
-    public string ImagePath = "";
+    /// <summary>A property, so screen templates can set it.</summary>
+    public string ImagePath { get; set; } = "";
 
     public Image? _Image => image ??= GetComponent<Image>();
 

@@ -1,5 +1,6 @@
 using FreeCell.Desktop.Scripting;
 using Pelorin.Engine.Input;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Tests.Scripting;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
 
 namespace FreeCell.Helpers;
 
@@ -10,7 +12,7 @@ namespace FreeCell.Helpers;
 /// loop with (success, body); a reply counts as a success only when it has a success status
 /// and a body, so an error page is never mistaken for data.
 /// </summary>
-public sealed class ApiHelper(HttpClient? http, IMainLoop mainLoop, ILogger? log = null)
+public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? log = null)
 {
     private readonly ILogger log = log ?? NullLogger.Instance;
     private readonly HashSet<string> inFlight = new(StringComparer.Ordinal);
@@ -30,51 +32,47 @@ public sealed class ApiHelper(HttpClient? http, IMainLoop mainLoop, ILogger? log
     public void HttpGet(string? apiUrl, int? cmd = null, string? identity = null, byte[]? protoBytes = null,
         Action<bool, byte[]?>? callback = null)
     {
-        if (string.IsNullOrEmpty(apiUrl) || http is null)
+        if (string.IsNullOrEmpty(apiUrl))
         {
             callback?.Invoke(false, null);
             return;
         }
         var key = identity ?? (cmd is { } c ? $"Get_{apiUrl}_{c}" : "Get_" + apiUrl);
-        Start(http, key, callback, _ =>
+        Start(key, callback, _ =>
         {
             var address = Address(apiUrl, cmd);
             if (protoBytes is not null)
                 address += "?args=" + Uri.EscapeDataString(Convert.ToBase64String(protoBytes));
-            return new HttpRequestMessage(HttpMethod.Get, address);
+            return http.GetAsync(address);
         });
     }
 
     public void HttpPost(string? apiUrl, int? cmd = null, byte[]? protoBytes = null, Action<bool, byte[]?>? callback = null)
     {
-        if (string.IsNullOrEmpty(apiUrl) || http is null)
+        if (string.IsNullOrEmpty(apiUrl))
         {
             callback?.Invoke(false, null);
             return;
         }
         var key = cmd is { } c ? $"Post_{apiUrl}_{c}" : "Post_" + apiUrl;
-        Start(http, key, callback, requestId =>
-        {
-            var request = new HttpRequestMessage(HttpMethod.Post, Address(apiUrl, cmd));
-            if (protoBytes is not null)
-                request.Content = new FormUrlEncodedContent(
-                [
-                    new("requestId", requestId.ToString(CultureInfo.InvariantCulture)),
-                    new("args", Convert.ToBase64String(protoBytes)),
-                ]);
-            return request;
-        });
+        Start(key, callback, requestId => http.PostFormAsync(Address(apiUrl, cmd), protoBytes is null
+            ? new Dictionary<string, string>()
+            : new Dictionary<string, string>
+            {
+                ["requestId"] = requestId.ToString(CultureInfo.InvariantCulture),
+                ["args"] = Convert.ToBase64String(protoBytes),
+            }));
     }
 
-    private void Start(HttpClient client, string key, Action<bool, byte[]?>? callback, Func<int, HttpRequestMessage> build)
+    private void Start(string key, Action<bool, byte[]?>? callback, Func<int, Task<HttpAnswer>> send)
     {
         if (!inFlight.Add(key))
             return;
         var requestId = NextRequestId();
-        HttpRequestMessage request;
+        Task<HttpAnswer> sending;
         try
         {
-            request = build(requestId);
+            sending = send(requestId);
         }
         catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
         {
@@ -82,7 +80,7 @@ public sealed class ApiHelper(HttpClient? http, IMainLoop mainLoop, ILogger? log
             log.LogError("Request {Key} could not be built: {Error}", key, e.Message);
             return;
         }
-        _ = SendAsync(client, request, key, callback);
+        _ = FinishAsync(key, sending, callback);
     }
 
     /// <summary>
@@ -97,28 +95,22 @@ public sealed class ApiHelper(HttpClient? http, IMainLoop mainLoop, ILogger? log
     private static string Address(string apiUrl, int? cmd) =>
         cmd is { } c ? PathCombine(apiUrl, c.ToString(CultureInfo.InvariantCulture)) : apiUrl;
 
-    private async Task SendAsync(HttpClient client, HttpRequestMessage request, string key, Action<bool, byte[]?>? callback)
+    private async Task FinishAsync(string key, Task<HttpAnswer> sending, Action<bool, byte[]?>? callback)
     {
         byte[]? body = null;
-        var completed = false;
-        var status = 0;
         try
         {
-            using (request)
-            using (var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
-            {
-                status = (int)response.StatusCode;
-                body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                completed = response.IsSuccessStatusCode;
-            }
+            var answer = await sending.ConfigureAwait(false);
+            if (answer.IsError || answer.StatusCode is < 200 or >= 300)
+                log.LogWarning("Request {Key} failed: {Error}", key, answer.Error);
+            else
+                body = answer.Bytes;
         }
         catch (Exception e)
         {
             log.LogWarning("Request {Key} failed: {Error}", key, e.Message);
         }
-        if (!completed && status != 0)
-            log.LogWarning("Request {Key} refused: HTTP {Status}", key, status);
-        mainLoop.Post(() => Complete(key, completed && body is { Length: > 0 } ? body : null, callback));
+        scheduler.Post(() => Complete(key, body is { Length: > 0 } ? body : null, callback));
     }
 
     private void Complete(string key, byte[]? body, Action<bool, byte[]?>? callback)

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
 
 namespace FreeCell.Helpers;
 
@@ -24,16 +25,20 @@ public sealed class ServerHelper : IServerClock, IDisposable
 
     private readonly ApiHelper api;
     private readonly string syncTimeServer;
-    private readonly IDelayScheduler scheduler;
+    private readonly Scheduler scheduler;
+    private readonly ILifecycle? owner;
     private readonly IClock clock;
     private readonly ILogger log;
-    private IDisposable? pendingRetry;
+    private ScheduledCall? pendingRetry;
     private bool hasFocus = true;
     private int _syncTimeErrorCount;
 
     /// <param name="syncTimeServer">The time address; empty when there is no back end, which leaves the clock unknown.</param>
-    public ServerHelper(ApiHelper api, string syncTimeServer, IDelayScheduler scheduler, IClock clock, ILogger? log = null)
+    /// <param name="owner">The node the retries belong to: a retry due while it is inactive is dropped.</param>
+    public ServerHelper(ApiHelper api, string syncTimeServer, Scheduler scheduler, IClock clock,
+        ILifecycle? owner = null, ILogger? log = null)
     {
+        this.owner = owner;
         this.api = api;
         this.syncTimeServer = syncTimeServer;
         this.scheduler = scheduler;
@@ -102,11 +107,11 @@ public sealed class ServerHelper : IServerClock, IDisposable
         var wait = RetryDelaySeconds(_syncTimeErrorCount);
         log.LogWarning("Server time sync failed ({Count} in a row); retrying in {Seconds} s", _syncTimeErrorCount, wait);
         CancelRetry();
-        pendingRetry = scheduler.Delay(wait, () =>
+        pendingRetry = scheduler.After(wait, () =>
         {
             pendingRetry = null;
             SyncServerTime();
-        });
+        }, owner);
     }
 
     private DateTime? ReadServerTime(byte[]? body)
@@ -128,7 +133,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
 
     private void CancelRetry()
     {
-        pendingRetry?.Dispose();
+        pendingRetry?.Cancel();
         pendingRetry = null;
     }
 }

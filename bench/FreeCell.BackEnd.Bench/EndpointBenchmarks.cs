@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using FreeCell.BackEnd.Storage;
+
+namespace FreeCell.BackEnd.Bench;
+
+/// <summary>The cost of the back end's own work per request, without HTTP.</summary>
+[MemoryDiagnoser]
+public class EndpointBenchmarks
+{
+    private string folder = "";
+    private FreeCellBackEnd backEnd = null!;
+    private byte[] knownReport = [];
+    private int nextSeed = 1_000_000;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Directory.CreateTempSubdirectory("freecell-bench-").FullName;
+        backEnd = FreeCellBackEnd.Open(new BackEndOptions(folder));
+        knownReport = BenchDeals.ReportForm(1, 1);
+        backEnd.Reports.Submit(knownReport);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        backEnd.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public int DealList() => backEnd.DealList.Get(BenchDeals.ListArgs).Body.Length;
+
+    [Benchmark]
+    public int KnownDealReport() => backEnd.Reports.Submit(knownReport).StatusCode;
+
+    [Benchmark]
+    public int NewDealReport() => backEnd.Reports.Submit(BenchDeals.ReportForm(nextSeed++, 1)).StatusCode;
+
+    [Benchmark]
+    public int Time() => backEnd.Time.Now().Body.Length;
+}

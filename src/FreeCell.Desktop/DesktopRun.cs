@@ -1,0 +1,195 @@
+using FreeCell.Desktop.CommandLine;
+using FreeCell.Desktop.Content;
+using FreeCell.Desktop.Hosting;
+using FreeCell.Desktop.Scripting;
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine;
+using Pelorin.Engine.Automation;
+using Pelorin.Engine.Raylib.Audio;
+using Pelorin.Engine.Raylib.Windowing;
+using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+using FreeCell.BackEnd;
+
+namespace FreeCell.Desktop;
+
+/// <summary>
+/// One run of the executable after its command line was read: the platform services, the stage,
+/// a window or the headless host, the content, then the script, the screenshot or the main loop.
+/// Every way out goes through the content's quit, so the player's data is saved.
+/// </summary>
+public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWriter errors)
+{
+    public const int Ok = 0, Failed = 1;
+
+    /// <summary>The longest a run waits for its animations to end before a screenshot is taken anyway.</summary>
+    public const double SettleLimitSeconds = 10;
+
+    private static readonly ScreenSize DefaultSize = new(1280, 800);
+
+    public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    {
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            if (!TryReadScript(scriptPath, out script)) return Failed;
+        }
+
+        RaylibAudioDevice? windowAudio = null;
+        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
+        var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
+            : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
+        var folders = DataFolders.ForDesktop(options.DataDir);
+        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
+        if (services is null)
+        {
+            windowAudio?.Dispose();
+            errors.WriteLine(refusal);
+            return Failed;
+        }
+        AppServices.Install(services);
+        try
+        {
+            return RunWith(services, windowAudio, script, chooseContent);
+        }
+        finally
+        {
+            Stage.ResetCurrent();
+            AppServices.Reset();
+        }
+    }
+
+    private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
+        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    {
+        var log = services.Logging.CreateLogger("Desktop");
+        var size = options.Size ?? DefaultSize;
+        var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
+        Stage.Current = stage;
+        stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
+
+        using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
+        if (host is null) return Failed;
+
+        var content = chooseContent(options, services);
+        if (content is null)
+        {
+            errors.WriteLine("Nothing to show: the game screens are not part of this build yet; use --preview TEMPLATE.");
+            return Failed;
+        }
+        var lifecycle = new RunLifecycle(content, services.Store, log);
+        if (host is WindowFrameHost window)
+        {
+            window.Window.PauseChanged += lifecycle.PauseChanged;
+            window.Window.FocusChanged += lifecycle.FocusChanged;
+            window.Window.Quitting += lifecycle.Quit;
+        }
+
+        try
+        {
+            if (content.Start(stage) is { } startError)
+            {
+                errors.WriteLine(startError);
+                return Failed;
+            }
+            return Play(host, content, script, log);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The finally below still saves; the log keeps what went wrong.
+            log.LogCritical(e, "FreeCell stopped on an unexpected error.");
+            errors.WriteLine($"FreeCell stopped on an unexpected error: {e.Message}");
+            return Failed;
+        }
+        finally
+        {
+            lifecycle.Quit();
+        }
+    }
+
+    private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
+    {
+        var state = new StateReport(host.Stage);
+        if (content is IStateReporter reporter) state.Add(reporter);
+        if (script is not null)
+        {
+            int code = new ScriptRunner(new HostScriptTarget(host, state), output, errors).Run(script);
+            if (code != Ok) return code;
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            if (!Settle(host)) log.LogWarning("Still animating after {Seconds} s; the screenshot is taken anyway.", SettleLimitSeconds);
+            if (host.SaveScreenshot(shot) is { } error)
+            {
+                errors.WriteLine(error);
+                return Failed;
+            }
+            return Ok;
+        }
+
+        if (script is not null) return Ok;
+        if (host is WindowFrameHost window)
+        {
+            window.Window.Run();
+            return Ok;
+        }
+        log.LogInformation("A headless run without --script or --screenshot has nothing to do; it ends here.");
+        return Ok;
+    }
+
+    /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>
+    public static bool Settle(IFrameHost host)
+    {
+        const int quietFramesNeeded = 3;
+        double end = host.Elapsed + SettleLimitSeconds;
+        int quiet = 0;
+        while (quiet < quietFramesNeeded && host.Elapsed < end && !host.IsClosing)
+        {
+            host.RunFrame();
+            quiet = host.Stage.IsAnimating ? 0 : quiet + 1;
+        }
+        return quiet >= quietFramesNeeded;
+    }
+
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
+    {
+        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice);
+
+        var settings = new WindowSettings { Width = size.Width, Height = size.Height };
+        var window = RaylibHost.Open(stage, settings, log, out string? failure);
+        if (window is null)
+        {
+            windowAudio?.Dispose();
+            errors.WriteLine(failure);
+            return null;
+        }
+        window.Audio = windowAudio;
+        return new WindowFrameHost(window);
+    }
+
+    private bool TryReadScript(string path, out IReadOnlyList<ScriptCommand> commands)
+    {
+        commands = [];
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"cannot read the script '{path}': {e.Message}");
+            return false;
+        }
+        var parsed = ScriptParser.Parse(lines);
+        if (parsed.Error is { } error)
+        {
+            errors.WriteLine(error);
+            return false;
+        }
+        commands = parsed.Commands;
+        return true;
+    }
+}

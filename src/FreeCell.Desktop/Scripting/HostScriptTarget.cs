@@ -1,0 +1,99 @@
+using System.Numerics;
+using FreeCell.Automation;
+using FreeCell.Desktop.Hosting;
+using Pelorin.Engine.Input;
+using Pelorin.Engine.Services;
+
+namespace FreeCell.Desktop.Scripting;
+
+/// <summary>
+/// Carries script commands out on a host with real pointer input at real screen points, so a
+/// script exercises the same paths as a player's hand.
+/// </summary>
+public sealed class HostScriptTarget(IFrameHost host, StateReport state) : IScriptTarget
+{
+    /// <summary>Frames a scripted drag takes from press to release; enough to pass any drag threshold in steps.</summary>
+    private const int DragFrames = 12;
+
+    public void Tap(string nodePath)
+    {
+        var node = host.Stage.Find(nodePath) ?? throw new ScriptFailure($"no node at '{nodePath}'");
+        if (!node.ActiveInHierarchy) throw new ScriptFailure($"node '{nodePath}' is not shown");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        node.Rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        PressAndRelease(host.Stage.WorldToScreen(centre));
+    }
+
+    public void TapCard(int card)
+    {
+        var table = CardTable("tapcard");
+        if (!table.TryGetCardPoint(card, out var world)) throw new ScriptFailure($"card {CardNotation.Format(card)} is not on the table");
+        PressAndRelease(host.Stage.WorldToScreen(world));
+    }
+
+    public void Drag(int card, int pile)
+    {
+        var table = CardTable("drag");
+        if (!table.TryGetCardPoint(card, out var fromWorld)) throw new ScriptFailure($"card {CardNotation.Format(card)} is not on the table");
+        if (!table.TryGetPileDropPoint(pile, out var toWorld)) throw new ScriptFailure($"pile {pile} is not on the table");
+        var from = host.Stage.WorldToScreen(fromWorld);
+        var to = host.Stage.WorldToScreen(toWorld);
+        host.Inject(new PointerEvent(PointerPhase.Down, from));
+        Frame();
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            host.Inject(new PointerEvent(PointerPhase.Move, Vector2.Lerp(from, to, i / (float)DragFrames)));
+            Frame();
+        }
+        host.Inject(new PointerEvent(PointerPhase.Up, to));
+        Frame();
+    }
+
+    public void Press(KeyEvent key)
+    {
+        host.Inject(key);
+        Frame();
+    }
+
+    public void Wait(double seconds)
+    {
+        double end = host.Elapsed + seconds;
+        while (host.Elapsed < end - 1e-9) Frame();
+    }
+
+    public void Orient(ScreenOrientation orientation)
+    {
+        int w = host.Stage.ScreenWidth, h = host.Stage.ScreenHeight;
+        bool portrait = h > w;
+        if (portrait == (orientation == ScreenOrientation.Portrait)) return;
+        if (w == h) throw new ScriptFailure("a square screen cannot be turned to portrait; give --size with a taller height");
+        host.SetSize(h, w);
+        Frame();
+    }
+
+    public string State() => state.BuildLine();
+
+    public void Screenshot(string path)
+    {
+        if (host.SaveScreenshot(path) is { } error) throw new ScriptFailure(error);
+    }
+
+    private ICardTableAutomation CardTable(string verb) =>
+        host.Stage.Root.GetComponentInChildren<ICardTableAutomation>()
+        ?? throw new ScriptFailure($"{verb} needs the play screen, and no open screen shows a card table");
+
+    private void PressAndRelease(Vector2 screen)
+    {
+        host.Inject(new PointerEvent(PointerPhase.Down, screen));
+        Frame();
+        host.Inject(new PointerEvent(PointerPhase.Up, screen));
+        Frame();
+    }
+
+    private void Frame()
+    {
+        if (host.IsClosing) throw new ScriptFailure("the window was closed or the run was told to stop");
+        host.RunFrame();
+    }
+}

@@ -1,0 +1,23 @@
+using Pelorin.Engine.Input;
+using Pelorin.Engine.Services;
+
+namespace FreeCell.Desktop.Scripting;
+
+/// <summary>What a script acts on. Each operation throws <see cref="ScriptFailure"/> when it cannot be done.</summary>
+public interface IScriptTarget
+{
+    void Tap(string nodePath);
+    void TapCard(int card);
+    void Drag(int card, int pile);
+    void Press(KeyEvent key);
+    void Wait(double seconds);
+    void Orient(ScreenOrientation orientation);
+
+    /// <summary>The state as one line of JSON.</summary>
+    string State();
+
+    void Screenshot(string path);
+}
+
+/// <summary>A script step that could not be carried out; the message says why, for the player of the script.</summary>
+public sealed class ScriptFailure(string message) : Exception(message);

@@ -1,0 +1,189 @@
+using Pelorin.Engine.Services;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pelorin.Engine.Raylib.Audio;
+
+/// <summary>
+/// Sound through raylib's mixer. Without a sound device (a server, a CI machine) it stays silent
+/// but keeps working: clips still have their lengths and sources "play" for that long in real time.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly HeadlessAudioDevice? silent;
+    private readonly List<RaylibAudioSource> sources = [];
+    private readonly List<Sound> loaded = [];
+    private readonly Action<string> log;
+
+    private RaylibAudioDevice(bool hasDevice, Action<string> log)
+    {
+        this.log = log;
+        silent = hasDevice ? null : new HeadlessAudioDevice();
+    }
+
+    public bool IsSilent => silent is not null;
+
+    /// <summary>Opens the default sound output; when there is none, the device is silent.</summary>
+    public static RaylibAudioDevice Open(Action<string> log)
+    {
+        // Probing a machine with no sound at all fills the terminal with the sound library's complaints.
+        if (!SoundOutputMayExist())
+        {
+            log("no sound device found; the game runs silent");
+            return new RaylibAudioDevice(false, log);
+        }
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Rl.InitAudioDevice();
+        bool ready = Rl.IsAudioDeviceReady();
+        if (!ready) log("no sound output could be opened; the game runs silent");
+        return new RaylibAudioDevice(ready, log);
+    }
+
+    public AudioClip? LoadClip(string name, byte[] bytes)
+    {
+        if (silent is not null) return silent.LoadClip(name, bytes);
+
+        string? type = FileTypeOf(bytes);
+        if (type is null) return null;
+        var wave = Rl.LoadWaveFromMemory(type, bytes);
+        if (!Rl.IsWaveValid(wave))
+        {
+            log($"sound '{name}' could not be decoded");
+            return null;
+        }
+        float length = wave.SampleRate > 0 ? wave.SampleCount / (float)wave.SampleRate : 0f;
+        var sound = Rl.LoadSoundFromWave(wave);
+        Rl.UnloadWave(wave);
+        loaded.Add(sound);
+        return new AudioClip(name, length, bytes) { BackendHandle = sound };
+    }
+
+    public IAudioSource CreateSource()
+    {
+        if (silent is not null) return silent.CreateSource();
+        var source = new RaylibAudioSource(this);
+        sources.Add(source);
+        return source;
+    }
+
+    /// <summary>Once a frame: restarts looping sounds and, when silent, moves the sources' clocks.</summary>
+    public void Update(float realSeconds)
+    {
+        silent?.Advance(realSeconds);
+        foreach (var source in sources) source.Update();
+    }
+
+    internal void Forget(RaylibAudioSource source) => sources.Remove(source);
+
+    public void Dispose()
+    {
+        foreach (var source in sources.ToArray()) source.Dispose();
+        foreach (var sound in loaded) Rl.UnloadSound(sound);
+        loaded.Clear();
+        if (silent is null) Rl.CloseAudioDevice();
+    }
+
+    private static bool SoundOutputMayExist()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    private static string? FileTypeOf(byte[] b) =>
+        b.Length < 12 ? null
+        : b[0] == 'R' && b[1] == 'I' && b[2] == 'F' && b[3] == 'F' ? ".wav"
+        : b[0] == 'O' && b[1] == 'g' && b[2] == 'g' && b[3] == 'S' ? ".ogg"
+        : (b[0] == 'I' && b[1] == 'D' && b[2] == '3') || (b[0] == 0xFF && (b[1] & 0xE0) == 0xE0) ? ".mp3"
+        : null;
+}
+
+/// <summary>A voice with its own alias of the clip's sound, so one clip can play on several sources at once.</summary>
+internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
+{
+    private AudioClip? clip;
+    private Sound? alias;
+    private float volume = 1f;
+    private bool started;
+    private bool paused;
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            Stop();
+            ReleaseAlias();
+            clip = value;
+            if (clip?.BackendHandle is Sound sound)
+            {
+                alias = Rl.LoadSoundAlias(sound);
+                Rl.SetSoundVolume(alias.Value, volume);
+            }
+        }
+    }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (alias is { } a) Rl.SetSoundVolume(a, volume);
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying => started && !paused;
+
+    public void Play()
+    {
+        paused = false;
+        started = alias is not null && clip is { Length: > 0 };
+        if (alias is { } a) Rl.PlaySound(a);
+    }
+
+    public void Stop()
+    {
+        if (alias is { } a) Rl.StopSound(a);
+        started = paused = false;
+    }
+
+    public void Pause()
+    {
+        if (!started) return;
+        paused = true;
+        if (alias is { } a) Rl.PauseSound(a);
+    }
+
+    public void UnPause()
+    {
+        if (!paused) return;
+        paused = false;
+        if (alias is { } a) Rl.ResumeSound(a);
+    }
+
+    internal void Update()
+    {
+        if (!IsPlaying || alias is not { } a || Rl.IsSoundPlaying(a)) return;
+        if (Loop) Rl.PlaySound(a);
+        else started = false;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        ReleaseAlias();
+        device.Forget(this);
+    }
+
+    private void ReleaseAlias()
+    {
+        if (alias is { } a) Rl.UnloadSoundAlias(a);
+        alias = null;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Input;
+using Pelorin.Engine.Raylib.Audio;
+using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Raylib.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pelorin.Engine.Raylib.Windowing;
+
+/// <summary>
+/// The desktop window around a <see cref="Stage"/>: feeds it the mouse and keys, steps it with the
+/// real frame time and draws it. Full frame rate while anything moves or input arrives, only
+/// polling when nothing does. Closing the window, SIGTERM and Ctrl+C all end the same way:
+/// <see cref="Quitting"/> first (save), then the loop stops.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>A long stall (the window being dragged, a debugger) must not fling the game's clocks forward.</summary>
+    private const float MaxFrameSeconds = 1f / 3f;
+
+    private readonly Stage stage;
+    private readonly WindowSettings settings;
+    private readonly ILogger logger;
+    private readonly RaylibRenderer renderer;
+    private readonly FramePacer pacer;
+    private readonly PointerTracker pointer = new();
+    private readonly AppActivity activity = new();
+    private readonly List<PointerEvent> pointerEvents = [];
+    private readonly List<KeyEvent> keyEvents = [];
+    private readonly TerminationSignals signals = new();
+    private bool closeRequested;
+    private bool quitRaised;
+    private bool firstFrameDrawn;
+    private double lastFrameTime;
+    private string? screenshotPath;
+    private string? screenshotError;
+
+    private RaylibHost(Stage stage, WindowSettings settings, ILogger logger)
+    {
+        this.stage = stage;
+        this.settings = settings;
+        this.logger = logger;
+        renderer = new RaylibRenderer(message => logger.LogWarning("{Message}", message));
+        pacer = new FramePacer(settings.IdleRedrawSeconds);
+        activity.PauseChanged += paused => Raise(PauseChanged, paused, "pause");
+        activity.FocusChanged += focused => Raise(FocusChanged, focused, "focus");
+    }
+
+    /// <summary>The window is minimised or has lost focus (true), or is back (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window is about to close (close button, SIGTERM, Ctrl+C, <see cref="RequestClose"/>): save now.</summary>
+    public event Action? Quitting;
+
+    public Stage Stage => stage;
+
+    public RaylibAudioDevice? Audio { get; set; }
+
+    public bool IsClosing => closeRequested || signals.Requested || Rl.WindowShouldClose();
+
+    /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
+    public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
+    {
+        failure = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "no display to open a window on (DISPLAY is not set); use --headless";
+            return null;
+        }
+
+        // raylib writes its log to stdout, where scripts print their state lines; only its errors may go there.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
+        if (width != settings.Width || height != settings.Height)
+            logger.LogWarning("Window size {W}x{H} is below the minimum {MinW}x{MinH}; opening {Width}x{Height}.",
+                settings.Width, settings.Height, settings.MinWidth, settings.MinHeight, width, height);
+        Rl.InitWindow(width, height, settings.Title);
+        if (!Rl.IsWindowReady())
+        {
+            failure = "the window could not be opened (no OpenGL 3.3 display?)";
+            return null;
+        }
+        Rl.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
+
+        var host = new RaylibHost(stage, settings, logger);
+        host.SyncScreenSize();
+        host.lastFrameTime = Rl.GetTime();
+        return host;
+    }
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public (int Width, int Height) RenderSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    /// <summary>Runs until the window closes, then raises <see cref="Quitting"/>.</summary>
+    public void Run()
+    {
+        while (RunFrame()) { }
+    }
+
+    /// <summary>One pass of the loop; false once the window is closing (after <see cref="Quitting"/> ran).</summary>
+    public bool RunFrame()
+    {
+        if (IsClosing)
+        {
+            RaiseQuitOnce();
+            return false;
+        }
+
+        double now = Rl.GetTime();
+        float dt = (float)Math.Min(now - lastFrameTime, MaxFrameSeconds);
+        lastFrameTime = now;
+
+        if (SyncScreenSize()) pacer.Invalidate();
+        bool hadInput = ReadInput();
+        bool wasPaused = activity.IsPaused;
+        activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        // A window coming back or being pointed at may have lost its picture; the desktop does not say.
+        if (wasPaused != activity.IsPaused || Rl.GetMouseDelta() != Vector2.Zero) pacer.Invalidate();
+        Audio?.Update(dt);
+        stage.Step(dt);
+
+        // Nobody sees a minimised window; it is drawn again when it comes back.
+        if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
+        else
+        {
+            // raylib's own wait spins for the last part of the interval, which alone costs a few percent of a core.
+            Thread.Sleep(TimeSpan.FromSeconds(settings.IdlePollSeconds));
+            Rl.PollInputEvents();
+        }
+        return true;
+    }
+
+    /// <summary>Queues pointer input as if it came from the mouse (scripts use it).</summary>
+    public void Inject(PointerEvent e) => pointerEvents.Add(e);
+
+    public void Inject(KeyEvent e) => keyEvents.Add(e);
+
+    /// <summary>
+    /// Turns the window: width and height swap, as a phone does when rotated. A turned window that
+    /// would not fit on its monitor is scaled down, keeping its shape.
+    /// </summary>
+    public void Turn()
+    {
+        int width = Rl.GetScreenHeight(), height = Rl.GetScreenWidth();
+        int monitor = Rl.GetCurrentMonitor();
+        int monitorWidth = Rl.GetMonitorWidth(monitor), monitorHeight = Rl.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            float fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / width, monitorHeight * 0.95f / height));
+            width = (int)(width * fit);
+            height = (int)(height * fit);
+        }
+        Resize(width, height);
+    }
+
+    /// <summary>Sets the window's size in screen units (the size the desktop reports).</summary>
+    public void Resize(int width, int height)
+    {
+        Rl.SetWindowSize(Math.Max(width, settings.MinWidth), Math.Max(height, settings.MinHeight));
+        pacer.Invalidate();
+    }
+
+    /// <summary>Draws a frame now and writes it to a PNG file; null on success, else why it failed.</summary>
+    public string? SaveScreenshot(string path)
+    {
+        screenshotPath = path;
+        screenshotError = null;
+        pacer.Invalidate();
+        RunFrame();
+        string? error = screenshotPath is null ? screenshotError : "the window closed before the screenshot was taken";
+        screenshotPath = null;
+        return error;
+    }
+
+    public void RequestClose() => closeRequested = true;
+
+    public void Dispose()
+    {
+        signals.Dispose();
+        renderer.Dispose();
+        Audio?.Dispose();
+        Audio = null;
+        if (Rl.IsWindowReady()) Rl.CloseWindow();
+    }
+
+    private void DrawFrame(double now)
+    {
+        Rl.BeginDrawing();
+        stage.Render(renderer);
+        if (screenshotPath is { } path)
+        {
+            screenshotError = WriteScreen(path);
+            screenshotPath = null;
+        }
+        Rl.EndDrawing();
+        pacer.Drew(now);
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", sinceStart.TotalMilliseconds);
+        }
+    }
+
+    /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as PNG to exactly <paramref name="path"/>.</summary>
+    private static unsafe string? WriteScreen(string path)
+    {
+        var image = Rl.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Rl.ExportImageToMemory(image, (sbyte*)type, &size);
+        Rl.UnloadImage(image);
+        if (png is null || size <= 0) return "the screen could not be encoded as PNG";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            string partial = full + ".partial";
+            File.WriteAllBytes(partial, new ReadOnlySpan<byte>(png, size));
+            File.Move(partial, full, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write a screenshot to '{path}': {e.Message}";
+        }
+        finally
+        {
+            Rl.MemFree(png);
+        }
+    }
+
+    private bool ReadInput()
+    {
+        var (renderW, renderH) = RenderSize;
+        var scale = new Vector2(renderW / (float)Math.Max(1, Rl.GetScreenWidth()), renderH / (float)Math.Max(1, Rl.GetScreenHeight()));
+        pointer.Sample(Rl.GetMousePosition() * scale, Rl.IsMouseButtonPressed(MouseButton.Left),
+            Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointerEvents);
+        KeyboardReader.Read(keyEvents);
+
+        bool any = pointerEvents.Count > 0 || keyEvents.Count > 0;
+        foreach (var e in pointerEvents) stage.Input.Enqueue(e);
+        foreach (var key in keyEvents)
+        {
+            if (KeyNames.IsTurnShortcut(key)) Turn();
+            else stage.Input.Enqueue(key);
+        }
+        pointerEvents.Clear();
+        keyEvents.Clear();
+        return any;
+    }
+
+    private bool SyncScreenSize()
+    {
+        var (width, height) = RenderSize;
+        float dpi = 96f * Rl.GetWindowScaleDPI().X;
+        if (width == stage.ScreenWidth && height == stage.ScreenHeight && Math.Abs(dpi - stage.Dpi) < 0.5f) return false;
+        stage.SetScreen(width, height, dpi);
+        return true;
+    }
+
+    private void RaiseQuitOnce()
+    {
+        if (quitRaised) return;
+        quitRaised = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { logger.LogError(e, "Saving on quit failed"); }
+    }
+
+    private void Raise(Action<bool>? handlers, bool value, string what)
+    {
+        try { handlers?.Invoke(value); }
+        catch (Exception e) { logger.LogError(e, "A {What} handler failed", what); }
+    }
+}

@@ -1,0 +1,62 @@
+namespace FreeCell.Desktop.Tests.Process;
+
+/// <summary>Opens the real window with a small preview screen and checks the pixels of its screenshot.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = DesktopProcess.PreviewFolder();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableTheory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 1280)]
+    public void Preview_screenshot_shows_panels_clip_picture_and_text(int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        string shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProcess.Run("--preview", Path.Combine(folder, "preview.json"), "--size", $"{width}x{height}",
+            "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var png = PngPixels.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        (double X, double Y, (int, int, int) Rgb, string What)[] expected =
+        [
+            (0.25, 0.25, (0xE0, 0x10, 0x10), "red panel"),
+            (0.65, 0.40, (0x10, 0x30, 0xE0), "blue panel"),
+            (0.85, 0.15, (0xF0, 0xF0, 0x00), "child inside the mask"),
+            (0.975, 0.15, (0x20, 0x38, 0x20), "child clipped outside the mask"),
+            (0.15, 0.60, (255, 0, 255), "picture, top left"),
+            (0.35, 0.60, (0, 255, 255), "picture, top right"),
+            (0.15, 0.90, (255, 140, 0), "picture, bottom left"),
+            (0.35, 0.90, (255, 255, 255), "picture, bottom right"),
+        ];
+        foreach (var (x, y, (r, g, b), what) in expected)
+        {
+            var pixel = png.AtFraction(x, y);
+            Assert.True(Math.Abs(pixel.R - r) <= 8 && Math.Abs(pixel.G - g) <= 8 && Math.Abs(pixel.B - b) <= 8,
+                $"{what} at ({x}, {y}) is {pixel}, expected ({r}, {g}, {b})");
+        }
+
+        int textPixels = 0;
+        for (int py = (int)(0.55 * height); py < (int)(0.95 * height); py++)
+            for (int px = (int)(0.55 * width); px < (int)(0.95 * width); px++)
+                if (png.At(px, py) is { R: > 200, G: > 200, B: > 200 }) textPixels++;
+        Assert.InRange(textPixels, 500, (int)(0.16 * width * height * 0.5));
+    }
+
+    [SkippableFact]
+    public void SIGTERM_closes_the_window_the_normal_way()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
+
+        using var process = DesktopProcess.Start("--preview", Path.Combine(folder, "preview.json"), "--data-dir", Path.Combine(folder, "data"));
+        var run = DesktopProcess.Terminate(process, "First frame drawn");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+    }
+}

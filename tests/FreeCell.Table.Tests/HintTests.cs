@@ -1,0 +1,75 @@
+using FreeCell.Table;
+
+namespace FreeCell.Table.Tests;
+
+public class HintTests
+{
+    private const string FullCells = "R4: 2C | R5: 3C | R6: 4C | R7: 5C";
+
+    private static List<string> Proposals(CardTable table) =>
+        table.Hints.Search().Proposals.Select(p => $"{p.Source}>{(p.Target is Poker card ? card.ToString() : "pile " + p.Target.currentStackIndex)}").ToList();
+
+    [Theory]
+    // an ace on top of a column goes to the first empty foundation
+    [InlineData("F0: AS | F1: AH | C8: 9C AD", "AD>pile 2")]
+    // a free-cell card that follows a foundation goes up before anything else of it
+    [InlineData("F0: AS | R4: 2S | C8: 3D", "2S>AS")]
+    // a run headed by a king that fills its column never goes into an empty column
+    [InlineData($"{FullCells} | C8: KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "")]
+    // the same run lying on another card may go into the empty column
+    [InlineData("R4: 2C | R5: 3C | R6: 4C | C8: 6D KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "KH>pile 9")]
+    // the next card of a foundation lies in a run under one card: move that card where it fits
+    [InlineData("F0: AH 2H | C8: 9D 4S 3H 2C | C9: 3D | C10: 9S | C11: TS | C12: JS | C13: QS | C14: KS | C15: 8S", "2C>3D")]
+    public void Proposals_in_order(string board, string expected)
+    {
+        CardTable table = BoardNotation.Parse(board);
+        Assert.Equal(expected.Length == 0 ? [] : expected.Split('|').ToList(), Proposals(table));
+    }
+
+    [Fact]
+    public void Swapping_a_run_onto_an_equivalent_base_is_proposed_only_when_it_uncovers_a_card_that_goes_up()
+    {
+        // no room at all: only 7H is selectable, so the run is 7H alone on 8S
+        string board = $"{FullCells} | C8: KD 8S 7H | C9: QD 8C | C10: JS | C11: QS | C12: KS | C13: 9C | C14: TC | C15: JC";
+        Assert.Empty(Proposals(BoardNotation.Parse(board)));
+        Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse("F0: AS 2S 3S 4S 5S 6S 7S | " + board)));
+    }
+
+    [Fact]
+    public void With_four_full_cells_the_higher_card_goes_into_the_empty_column_for_the_lower()
+    {
+        CardTable table = BoardNotation.Parse(
+            "R4: 9H | R5: 8S | R6: 3D | R7: 2C | C8: | C9: KS | C10: KC | C11: QS | C12: QC | C13: JS | C14: JC | C15: 7S");
+        Assert.Equal(["9H>pile 8", "3D>pile 8"], Proposals(table));
+    }
+
+    [Theory]
+    // nothing to propose, no empty free cell: the no-good-move message
+    [InlineData($"{FullCells} | C8: KS | C9: KC | C10: QS | C11: QC | C12: JS | C13: JC | C14: TS | C15: TC", false, true)]
+    // nothing to propose, two empty free cells: they blink
+    [InlineData("R4: 2C | R5: 3C | C8: 4S KS | C9: 5S KC | C10: 6S QS | C11: 7S QC | C12: 8S JS | C13: 9S JC | C14: TS TC | C15: 4C 9C", true, false)]
+    public void Empty_result(string board, bool blink, bool noGoodMove)
+    {
+        HintResult result = BoardNotation.Parse(board).Hints.Search();
+        Assert.Empty(result.Proposals);
+        Assert.Equal((blink, noGoodMove), (result.BlinkEmptyFreeCells, result.ShowNoGoodMove));
+    }
+
+    [Fact]
+    public void Making_room_proposes_the_top_card_into_the_first_empty_cell_when_it_frees_a_card_that_goes_up()
+    {
+        CardTable table = BoardNotation.Parse(
+            "F0: AH | R4: 2C | R5: 3C | R6: 4C | C8: KS 2H QD | C9: 9S TS | C10: JS 8S 7C | C11: 7S 6S | C12: 5S 4S | C13: KC 3S | C14: JC 6C QC | C15: TC 9C");
+        Assert.Equal(["QD>pile 7"], Proposals(table));
+    }
+
+    [Fact]
+    public void The_search_leaves_the_board_unchanged()
+    {
+        var table = new CardTable();
+        table.Deal(BoardTests.ShuffledOrder(3));
+        string before = BoardNotation.Describe(table.Board);
+        table.Hints.Search();
+        Assert.Equal(before, BoardNotation.Describe(table.Board));
+    }
+}

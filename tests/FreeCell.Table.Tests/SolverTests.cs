@@ -1,0 +1,101 @@
+using FreeCell.Table;
+
+namespace FreeCell.Table.Tests;
+
+public class SolverTests
+{
+    public static TheoryData<int> Seeds => new(Enumerable.Range(1, 30));
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Solutions_replay_through_the_rules_to_a_won_board(int seed)
+    {
+        int[] deal = DealArrangements.SeededShuffle(seed);
+        SolveResult result = new Solver().SolveDeal(deal);
+
+        Assert.True(result.Solvable);
+        ReplayResult replay = MoveReplay.Check(deal, result.Moves);
+        Assert.True(replay.Legal, replay.Reason);
+        Assert.True(replay.Won);
+    }
+
+    [Fact]
+    public void A_board_in_play_is_solved_from_where_it_stands_and_left_unchanged()
+    {
+        var table = new CardTable();
+        table.Deal(DealArrangements.SeededShuffle(77));
+        table.Tap.Auto_Find_Poker_Stack(table.Board.TopCard(9)!);
+        table.Tap.Auto_Find_Poker_Stack(table.Board.TopCard(12)!);
+        string before = BoardNotation.Describe(table.Board);
+
+        SolveResult result = new Solver().Solve(table.Board);
+
+        Assert.Equal(before, BoardNotation.Describe(table.Board));
+        Assert.True(result.Solvable);
+        foreach (SolverMove move in result.Moves)
+        {
+            Assert.Null(MoveReplay.TryPlay(table, move));
+        }
+
+        Assert.True(table.Board.JudgeGameWin());
+    }
+
+    [Fact]
+    public void A_position_with_no_win_is_proved_so_and_a_tiny_budget_gives_up()
+    {
+        // Every free cell holds a king and each column a same-colour pair: nothing can ever move.
+        CardTable stuck = FullBoard(
+            "R4: KS | R5: KH | R6: KC | R7: KD | " +
+            "C8: AS 2C 3S 4C 5S 6C | C9: 7S 8C 9S TC JS QC | C10: AC 2S 3C 4S 5C 6S | C11: 7C 8S 9C TS JC QS | " +
+            "C12: AH 2D 3H 4D 5H 6D | C13: 7H 8D 9H TD JH QD | C14: AD 2H 3D 4H 5D 6H | C15: 7D 8H 9D TH JD QH");
+        SolveResult none = new Solver().Solve(stuck.Board);
+        Assert.False(none.Solvable);
+        Assert.False(none.BudgetExhausted);
+
+        SolveResult givenUp = new Solver(nodeBudget: 3).SolveDeal(DealArrangements.SeededShuffle(1));
+        Assert.False(givenUp.Solvable);
+        Assert.True(givenUp.BudgetExhausted);
+    }
+
+    [Theory]
+    [InlineData("8>4", 8, 4, 1)]
+    [InlineData("15>0", 15, 0, 1)]
+    [InlineData("10>12x3", 10, 12, 3)]
+    public void Move_notation_round_trips(string text, int from, int to, int count)
+    {
+        Assert.True(SolverMove.TryParse(text, out SolverMove move));
+        Assert.Equal(new SolverMove(from, to, count), move);
+        Assert.Equal(text, move.ToString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("8-4")]
+    [InlineData("16>4")]
+    [InlineData("8>4x0")]
+    [InlineData("-1>4")]
+    [InlineData("8>x2")]
+    public void Bad_move_notation_is_refused(string text) => Assert.False(SolverMove.TryParse(text, out _));
+
+    [Fact]
+    public void Replay_refuses_moves_a_player_could_not_make()
+    {
+        int[] deal = DealArrangements.SeededShuffle(4);
+        var table = new CardTable();
+        table.Deal(deal);
+        int fromEight = table.Board.CardCount(8);
+
+        Assert.NotNull(MoveReplay.TryPlay(table, new SolverMove(8, 9, fromEight)));   // a greyed run
+        Assert.NotNull(MoveReplay.TryPlay(table, new SolverMove(4, 5)));              // an empty pile
+        Assert.NotNull(MoveReplay.TryPlay(table, new SolverMove(0, 5)));              // off a foundation
+        ReplayResult result = MoveReplay.Check(deal, [new SolverMove(8, 4), new SolverMove(9, 4)]);
+        Assert.Equal((false, 1), (result.Legal, result.FailedMove));
+    }
+
+    private static CardTable FullBoard(string text)
+    {
+        CardTable table = BoardNotation.Parse(text);
+        Assert.Null(table.Board.FindInconsistency());
+        return table;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Net;
+using System.Text;
+using FreeCell.BackEnd;
+using FreeCell.Datas;
+using FreeCell.Helpers;
+using FreeCell.Server;
+using FreeCell.Table;
+using Microsoft.AspNetCore.Builder;
+
+namespace FreeCell.Tests.Server;
+
+/// <summary>The client against a real back end: the server on a free loopback port, or the embedded handler.</summary>
+public sealed class BackEndClientTests : IAsyncLifetime
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("freecell-client-").FullName;
+    private WebApplication server = null!;
+    private string baseAddress = "";
+
+    public async Task InitializeAsync()
+    {
+        server = ServerApp.Create(
+            ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning"]);
+        await server.StartAsync();
+        baseAddress = ServerApp.ListeningAddress(server).AbsoluteUri.TrimEnd('/');
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.StopAsync();
+        await server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Fact]
+    public async Task Server_time_gives_the_offset_of_a_wrong_device_clock()
+    {
+        using var rig = new ClientRig(new SocketsHttpHandler(), deviceClockBehind: TimeSpan.FromHours(3));
+        using var clock = new ServerHelper(rig.Api, baseAddress + "/time", rig.Scheduler, rig.Clock);
+
+        await rig.PumpUntilAsync(() => clock.IsConnect);
+
+        Assert.InRange(clock.Offset, TimeSpan.FromHours(3) - TimeSpan.FromMinutes(1), TimeSpan.FromHours(3) + TimeSpan.FromMinutes(1));
+        Assert.InRange(clock.UtcNow, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
+    [Fact]
+    public async Task An_error_page_of_the_server_is_not_taken_for_its_time()
+    {
+        using var rig = new ClientRig(new SocketsHttpHandler());
+        using var clock = new ServerHelper(rig.Api, baseAddress + "/no-such-route", rig.Scheduler, rig.Clock);
+
+        await rig.PumpUntilAsync(() => clock.SyncTimeErrorCount == 1);
+
+        Assert.False(clock.IsConnect);
+    }
+
+    [Theory]
+    [InlineData("server")]
+    [InlineData("embedded")]
+    public async Task A_won_deal_is_reported_once_and_comes_back_in_the_stored_list(string kind)
+    {
+        using var rig = new ClientRig(kind == "embedded" ? Embedded.CreateHandler(dataFolder + "-embedded") : new SocketsHttpHandler());
+        var address = kind == "embedded" ? "http://127.0.0.1:5080/data" : baseAddress + "/data";
+        using var clock = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
+        var records = rig.Records(clock);
+        records.Game.dateTime = new GameData.Date(2026, 12, 22);
+        var remote = new RemoteDeals(rig.Api, address, records);
+        var won = Enumerable.Range(0, 52).Reverse().Select(identity => new Poker(identity)).ToList();
+        var postKey = $"Post_{address}_101";
+
+        remote.SubmitJson(won, "WinningPlay");
+        await rig.SettleAsync(rig.Api, postKey);
+        remote.SubmitJson(won, "WinningPlay");
+        await rig.SettleAsync(rig.Api, postKey);
+        remote.LoadJson("WinningPlay");
+        await rig.SettleAsync(rig.Api, "WinningPlay");
+
+        Assert.True(WinningDealList.TryParse(rig.Store.GetString("WinningPlay_Data"), out var deals));
+        Assert.True(deals.Count > WinningDealList.MinimumStoredCount);
+        Assert.Equal(1, deals.Count(deal => deal == DealText.Format(won.Select(card => card.Index))));
+        Assert.Equal(0, records.Game.DownLoadTime.CompareTo(new GameData.Date(2026, 12, 22)));
+        if (kind == "embedded")
+            Directory.Delete(dataFolder + "-embedded", recursive: true);
+    }
+
+    [Theory]
+    [InlineData(50, HttpStatusCode.OK, false)]
+    [InlineData(51, HttpStatusCode.OK, true)]
+    [InlineData(51, HttpStatusCode.InternalServerError, false)]
+    public async Task A_fetched_list_replaces_the_stored_one_only_when_longer_than_50(int count, HttpStatusCode status, bool stored)
+    {
+        var list = WinningDealList.Write(Enumerable.Repeat(DealText.Format(Enumerable.Range(0, 52)), count));
+        using var rig = new ClientRig(new StubHandler(status, Encoding.UTF8.GetBytes(list)));
+        using var clock = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
+        var records = rig.Records(clock);
+        records.Game.dateTime = new GameData.Date(2026, 12, 22);
+        rig.Store.SetString("WinningPlay_Data", "[\"old\"]");
+
+        new RemoteDeals(rig.Api, "http://h/data", records).LoadJson("WinningPlay");
+        await rig.SettleAsync(rig.Api, "WinningPlay");
+
+        Assert.Equal(stored ? list : "[\"old\"]", rig.Store.GetString("WinningPlay_Data"));
+        Assert.Equal(stored, records.Game.DownLoadTime.IsSet);
+    }
+}

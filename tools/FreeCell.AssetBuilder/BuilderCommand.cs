@@ -1,0 +1,41 @@
+using FreeCell.AssetBuilder.Art;
+using FreeCell.AssetBuilder.Packing;
+using FreeCell.AssetBuilder.Sound;
+
+namespace FreeCell.AssetBuilder;
+
+/// <summary>Command line of the builder: packs for the game, review sheets for people, and the sound clips.</summary>
+public static class BuilderCommand
+{
+    private const string Usage =
+        "usage: FreeCell.AssetBuilder packs ASSETS_DIR WORK_DIR OUT_DATA_DIR\n" +
+        "       FreeCell.AssetBuilder review ASSETS_DIR OUT_DIR\n" +
+        "       FreeCell.AssetBuilder sounds OUT_DIR   (needs lame)";
+
+    public static int Run(string[] args)
+    {
+        try
+        {
+            switch (args)
+            {
+                case ["packs", var assets, var work, var data]:
+                    PackBuild.Run(Path.GetFullPath(assets), Path.GetFullPath(work), Path.GetFullPath(data));
+                    return 0;
+                case ["review", var assets, var output]:
+                    Review.Run(Path.GetFullPath(assets), Path.GetFullPath(output));
+                    return 0;
+                case ["sounds", var output]:
+                    SoundBuild.Run(Path.GetFullPath(output));
+                    return 0;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"FreeCell.AssetBuilder: error: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using FreeCell.AssetBuilder.Art;
+using SkiaSharp;
+
+namespace FreeCell.AssetBuilder;
+
+/// <summary>Writes contact sheets of every theme in both orientations, to look the art over.</summary>
+public static class Review
+{
+    public static void Run(string assets, string output)
+    {
+        var ui = Path.Combine(output, "ui");
+        var pictures = UiArt.All().Select(p => (p.Name, Bitmap: p.Draw())).ToList();
+        foreach (var (name, bitmap) in pictures) Picture.Save(bitmap, Path.Combine(ui, name));
+        const int cell = 140;
+        Picture.DrawAndSave(Path.Combine(output, "ui_sheet.png"), 12 * cell, (pictures.Count + 11) / 12 * cell, k =>
+        {
+            k.Clear(new SKColor(0x6A, 0x74, 0x80));
+            for (var i = 0; i < pictures.Count; i++)
+            {
+                var b = pictures[i].Bitmap;
+                var s = Math.Min(1f, (cell - 12f) / Math.Max(b.Width, b.Height));
+                var x = i % 12 * cell + (cell - b.Width * s) / 2;
+                var y = i / 12 * cell + (cell - b.Height * s) / 2;
+                using var image = SKImage.FromBitmap(b);
+                k.DrawImage(image, new SKRect(x, y, x + b.Width * s, y + b.Height * s), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            }
+        });
+        foreach (var (_, bitmap) in pictures) bitmap.Dispose();
+        if (Environment.GetEnvironmentVariable("REVIEW_UI_ONLY") == "1") return;
+        using (var table = BackgroundArt.Draw(BackgroundArt.All[0], vertical: false))
+            Picture.Save(table, Path.Combine(output, "preview", "table.png"));
+        foreach (var style in BackgroundArt.All)
+            foreach (var vertical in new[] { true, false })
+            {
+                using var bg = BackgroundArt.Draw(style, vertical);
+                Picture.Save(bg, Path.Combine(output, $"{style.Name}_{(vertical ? "Vertical" : "Horizontal")}.png"));
+            }
+        var art = new ArtSet(assets);
+        foreach (var theme in CardThemes.All)
+        {
+            using var pieces = art.RenderTheme(theme);
+            ReviewSheets.ContactSheet(pieces, true, Path.Combine(output, $"{theme.Name}_vertical.png"), new SKColor(0x1F, 0x5E, 0x3A));
+            ReviewSheets.ContactSheet(pieces, false, Path.Combine(output, $"{theme.Name}_horizontal.png"), new SKColor(0x1F, 0x5E, 0x3A));
+            if (pieces.Layout.IsHadMan)
+                ReviewSheets.CourtSheet(pieces, Path.Combine(output, $"{theme.Name}_courts.png"), new SKColor(0x1F, 0x5E, 0x3A));
+            var folder = theme.Name.ToLowerInvariant();
+            pieces.SaveTo(Path.Combine(output, "preview", folder));
+            File.WriteAllText(Path.Combine(output, "preview", $"cards_{theme.Name}.json"), PreviewTemplate.Build(pieces.Layout, folder, "table"));
+            using var tile = ReviewSheets.ThemeTile(pieces);
+            Picture.Save(tile, Path.Combine(output, $"{theme.Name}_tile.png"));
+        }
+    }
+}

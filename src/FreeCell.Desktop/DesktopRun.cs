@@ -112,6 +112,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
     {
         var state = new StateReport(host.Stage);
+        state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {

@@ -21,8 +21,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(first.Output, second.Output);
         Assert.Equal(
         [
-            """{"orientation":"landscape","screen":{"width":1280,"height":800},"screens":["Canvas"],"preview":"Canvas"}""",
-            """{"orientation":"portrait","screen":{"width":800,"height":1280},"screens":["Canvas"],"preview":"Canvas"}""",
+            """{"orientation":"landscape","screen":{"width":1280,"height":800},"screens":[{"name":"Canvas"}],"preview":"Canvas"}""",
+            """{"orientation":"portrait","screen":{"width":800,"height":1280},"screens":[{"name":"Canvas"}],"preview":"Canvas"}""",
         ], first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

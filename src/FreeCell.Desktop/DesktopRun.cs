@@ -5,6 +5,7 @@ using FreeCell.Desktop.Scripting;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
@@ -26,6 +27,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     public const double SettleLimitSeconds = 10;
 
     private static readonly ScreenSize DefaultSize = new(1280, 800);
+
+    private const string IconName = "app_icon.png";
 
     public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
     {
@@ -67,7 +70,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var size = options.Size ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
-        stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        stage.ScreenChanged += s =>
+        {
+            services.Device.Dpi = s.Dpi;
+            services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
 
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
@@ -94,6 +101,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
+            if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
             return Play(host, content, script, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -112,6 +120,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
     {
         var state = new StateReport(host.Stage);
+        state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
@@ -138,6 +147,16 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
         log.LogInformation("A headless run without --script or --screenshot has nothing to do; it ends here.");
         return Ok;
+    }
+
+    /// <summary>The game's icon comes from the asset packs, which the content has opened by now.</summary>
+    private static void ShowIcon(RaylibHost window, ILogger log)
+    {
+        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return;
+        using var encoded = icon.OpenEncoded();
+        using var bytes = new MemoryStream();
+        encoded.CopyTo(bytes);
+        if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
     }
 
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>

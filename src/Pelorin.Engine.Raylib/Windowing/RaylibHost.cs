@@ -182,6 +182,17 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>Shows a PNG picture as the window's icon; false when the bytes are not a picture.</summary>
+    public bool SetIcon(byte[] png)
+    {
+        var image = Rl.LoadImageFromMemory(".png", png);
+        if (!Rl.IsImageValid(image)) return false;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
+        return true;
+    }
+
     public void Dispose()
     {
         signals.Dispose();

@@ -5,9 +5,12 @@ using FreeCell.Desktop.Scripting;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
 
@@ -25,6 +28,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private static readonly ScreenSize DefaultSize = new(1280, 800);
 
+    private const string IconName = "app_icon.png";
+
     public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
     {
         IReadOnlyList<ScriptCommand>? script = null;
@@ -35,23 +40,44 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
         RaylibAudioDevice? windowAudio = null;
         IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
-        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language), new SocketsHttpHandler(),
-            audio, out string? refusal, options.Seed);
+        var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
+            : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
+        var folders = DataFolders.ForDesktop(options.DataDir);
+        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
         if (services is null)
         {
             windowAudio?.Dispose();
             errors.WriteLine(refusal);
             return Failed;
         }
-        var log = services.Logging.CreateLogger("Desktop");
+        AppServices.Install(services);
+        try
+        {
+            return RunWith(services, windowAudio, script, chooseContent);
+        }
+        finally
+        {
+            Stage.ResetCurrent();
+            AppServices.Reset();
+        }
+    }
 
+    private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
+        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    {
+        var log = services.Logging.CreateLogger("Desktop");
         var size = options.Size ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
-        stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        stage.ScreenChanged += s =>
+        {
+            services.Device.Dpi = s.Dpi;
+            services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
 
-        using var host = OpenHost(stage, size, windowAudio, log);
+        using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;
 
         var content = chooseContent(options, services);
@@ -75,18 +101,26 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
+            if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
             return Play(host, content, script, log);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The finally below still saves; the log keeps what went wrong.
+            log.LogCritical(e, "FreeCell stopped on an unexpected error.");
+            errors.WriteLine($"FreeCell stopped on an unexpected error: {e.Message}");
+            return Failed;
         }
         finally
         {
             lifecycle.Quit();
-            Stage.ResetCurrent();
         }
     }
 
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
     {
         var state = new StateReport(host.Stage);
+        state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
@@ -115,6 +149,16 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return Ok;
     }
 
+    /// <summary>The game's icon comes from the asset packs, which the content has opened by now.</summary>
+    private static void ShowIcon(RaylibHost window, ILogger log)
+    {
+        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return;
+        using var encoded = icon.OpenEncoded();
+        using var bytes = new MemoryStream();
+        encoded.CopyTo(bytes);
+        if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
+    }
+
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>
     public static bool Settle(IFrameHost host)
     {
@@ -129,19 +173,19 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
     {
-        if (options.Headless) return new HeadlessFrameHost(stage);
+        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice);
 
         var settings = new WindowSettings { Width = size.Width, Height = size.Height };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {
-            audio?.Dispose();
+            windowAudio?.Dispose();
             errors.WriteLine(failure);
             return null;
         }
-        window.Audio = audio;
+        window.Audio = windowAudio;
         return new WindowFrameHost(window);
     }
 

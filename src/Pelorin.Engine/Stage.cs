@@ -25,8 +25,8 @@ public sealed class Stage
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
     {
         Logger = logger ?? NullLogger.Instance;
-        Scheduler = new Scheduler(Time, Logger);
-        Tweens = new TweenManager(Time, Logger);
+        Scheduler = new Scheduler(Time, () => Logger);
+        Tweens = new TweenManager(Time, () => Logger);
         Root = new Node("Stage") { OwnerStage = this };
         renderer = new StageRenderer(this);
         Input = new InputSystem(this);
@@ -81,6 +81,9 @@ public sealed class Stage
     /// <summary>The back key (Escape on the desktop).</summary>
     public event Action? BackPressed;
 
+    /// <summary>The font of labels that name none.</summary>
+    public FontFace? DefaultFont { get; set; }
+
     /// <summary>What the window shows where no canvas draws.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
@@ -121,8 +124,9 @@ public sealed class Stage
     /// <summary>One frame: time advances, queued input, starts and updates, scheduled calls and routines, tweens, end-of-frame calls, then queued destroys.</summary>
     public void Step(float realDeltaSeconds)
     {
+        // Changing an async-local allocates, so it is touched only when another stage is current.
         var previous = Current;
-        Current = this;
+        if (previous != this) Current = this;
         try
         {
             IsAnimating = false;
@@ -136,7 +140,7 @@ public sealed class Stage
         }
         finally
         {
-            Current = previous;
+            if (previous != this) Current = previous;
         }
     }
 
@@ -186,7 +190,11 @@ public sealed class Stage
 
     private void RunDestroys()
     {
-        for (int i = 0; i < destroys.Count; i++) destroys[i]();
+        for (int i = 0; i < destroys.Count; i++)
+        {
+            try { destroys[i](); }
+            catch (Exception e) { Logger.LogError(e, "Destroying at the end of the frame failed"); }
+        }
         destroys.Clear();
     }
 }

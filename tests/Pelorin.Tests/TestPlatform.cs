@@ -20,9 +20,9 @@ public sealed class TestPlatform : IDisposable
     public string Persistent => Path.Combine(Root, "data");
     public LogLines Log { get; } = new();
     public MemoryKeyValueStore Store { get; } = new();
-    public HeadlessAudioDevice Audio { get; } = new();
-    public PlatformServices Services { get; }
     public Stage Stage { get; } = new();
+    public HeadlessAudioDevice Audio { get; }
+    public PlatformServices Services { get; }
 
     /// <summary>Counts requests still on the wire, so frames can wait for them without moving virtual time.</summary>
     public TrackingHttp Http { get; private set; } = null!;
@@ -31,20 +31,17 @@ public sealed class TestPlatform : IDisposable
     {
         Directory.CreateDirectory(AppData);
         Directory.CreateDirectory(Persistent);
+        Audio = new HeadlessAudioDevice(() => Stage.Time.TotalRealTime);
         Services = PlatformServices.ForTests(Persistent, http, Store, Audio, logging: Log, language: language, applicationFolder: AppData,
             wrapHttp: inner => Http = new TrackingHttp(inner));
         AppServices.Install(Services);
         Stage.Current = Stage;
     }
 
-    /// <summary>Runs frames of virtual time; the headless audio device follows real time as a host would drive it.</summary>
+    /// <summary>Runs frames of virtual time; the headless audio device follows the stage's real time.</summary>
     public void Run(double seconds, float frame = 1f / 60f)
     {
-        for (var t = 0.0; t < seconds - 1e-9; t += frame)
-        {
-            Stage.Step(frame);
-            Audio.Advance(frame);
-        }
+        for (var t = 0.0; t < seconds - 1e-9; t += frame) Stage.Step(frame);
     }
 
     /// <summary>

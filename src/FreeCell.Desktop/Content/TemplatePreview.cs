@@ -4,12 +4,14 @@ using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Templates;
+using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Content;
 
 /// <summary>
-/// Shows one screen template alone, for a look at a screen's layout and art: a template JSON file
-/// with its pictures and fonts beside it.
+/// Shows one screen template alone, for a look at a screen's layout and art: a template in the
+/// asset packs by its name, or a template JSON file. A file's pictures and fonts are looked up
+/// beside it first, then in the packs, so a screen being written can use the game's art.
 /// </summary>
 public sealed class TemplatePreview(string template, ILogger log) : IDesktopContent, IStateReporter
 {
@@ -17,18 +19,16 @@ public sealed class TemplatePreview(string template, ILogger log) : IDesktopCont
 
     public string? Start(Stage stage)
     {
-        if (!File.Exists(template))
-            return $"no template file '{template}' (give the path of a template .json file)";
+        var loader = LoaderHelper.Get();
+        foreach (var pack in ShippedPacks.StartOrder)
+        {
+            if (loader.FindLoadedPack(loader.RootPath + "/" + pack) is null) loader.OpenShippedPack(loader.RootPath + "/" + pack);
+        }
 
-        string folder = Path.GetDirectoryName(Path.GetFullPath(template))!;
-        var loader = new TemplateLoader(new FolderAssetResolver(folder, log), log);
-        loader.RegisterAssembly(typeof(Pelorin.Helpers.LoaderHelper).Assembly);
-        loader.RegisterAssembly(typeof(Automation.ICardTableAutomation).Assembly);
-        Node prefab;
+        Node? prefab;
         try
         {
-            using var json = File.OpenRead(template);
-            prefab = loader.Load(json, Path.GetFileNameWithoutExtension(template));
+            prefab = IsTemplateFile(template) ? LoadFile(loader) : loader.GetAsset<Node>(template);
         }
         catch (TemplateException e)
         {
@@ -38,6 +38,9 @@ public sealed class TemplatePreview(string template, ILogger log) : IDesktopCont
         {
             return $"cannot read the template '{template}': {e.Message}";
         }
+        if (prefab is null)
+            return $"no template named '{template}' in the asset packs, and no such template file";
+
         shown = Node.Instantiate(prefab, stage.Root);
         return null;
     }
@@ -49,4 +52,17 @@ public sealed class TemplatePreview(string template, ILogger log) : IDesktopCont
     public void FocusChanged(bool focused) { }
 
     public void Quit() { }
+
+    private static bool IsTemplateFile(string template) =>
+        File.Exists(template) || template.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
+
+    private Node LoadFile(LoaderHelper packs)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(template))!;
+        var loader = new TemplateLoader(new ChainedAssetResolver(new FolderAssetResolver(folder, log), packs.AssetResolver), log);
+        loader.RegisterAssembly(typeof(LoaderHelper).Assembly);
+        loader.RegisterAssembly(typeof(Automation.ICardTableAutomation).Assembly);
+        using var json = File.OpenRead(template);
+        return loader.Load(json, Path.GetFileNameWithoutExtension(template));
+    }
 }

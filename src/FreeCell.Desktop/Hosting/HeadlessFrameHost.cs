@@ -1,37 +1,57 @@
 using Pelorin.Engine;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
+using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Hosting;
 
-/// <summary>Runs the stage without a window in exact frames of 1/60 s of virtual time, so runs repeat exactly.</summary>
-public sealed class HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null) : IFrameHost
+/// <summary>
+/// The engine's headless host as a frame host: exact frames of 1/60 s of virtual time, so runs
+/// repeat exactly. Nothing is drawn, which keeps long scripted runs fast. A termination signal
+/// stops a script between frames, so the run still ends through the normal save.
+/// </summary>
+public sealed class HeadlessFrameHost : IFrameHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    private readonly HeadlessHost host;
+    private readonly HeadlessAudioDevice? audio;
+    private readonly TerminationSignals signals = new();
     private long frames;
 
-    public Stage Stage => stage;
+    public HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null)
+    {
+        host = new HeadlessHost(stage) { RenderFrames = false };
+        this.audio = audio;
+    }
+
+    public Stage Stage => host.Stage;
 
     public double Elapsed => frames * (double)FrameSeconds;
 
-    public bool IsClosing => false;
+    public bool IsClosing => signals.Requested;
 
     public void RunFrame()
     {
         frames++;
         audio?.Advance(FrameSeconds);
-        stage.Step(FrameSeconds);
+        host.Step(FrameSeconds);
     }
 
-    public void Inject(PointerEvent e) => stage.Input.Enqueue(e);
+    public void Inject(PointerEvent e) => Stage.Input.Enqueue(e);
 
-    public void Inject(KeyEvent e) => stage.Input.Enqueue(e);
+    public void Inject(KeyEvent e)
+    {
+        if (KeyNames.IsTurnShortcut(e)) SetSize(Stage.ScreenHeight, Stage.ScreenWidth);
+        else Stage.Input.Enqueue(e);
+    }
 
-    public void SetSize(int width, int height) => stage.SetScreen(width, height, stage.Dpi);
+    public void SetSize(int width, int height) => Stage.SetScreen(width, height, Stage.Dpi);
 
     public string? SaveScreenshot(string path) =>
         "screenshots need the window: headless runs draw nothing (run without --headless, under Xvfb on a machine without a display)";
 
-    public void Dispose() { }
+    public void Dispose() => signals.Dispose();
 }

@@ -93,7 +93,7 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state) : IScri
 
     private void Frame()
     {
-        if (host.IsClosing) throw new ScriptFailure("the window was closed");
+        if (host.IsClosing) throw new ScriptFailure("the window was closed or the run was told to stop");
         host.RunFrame();
     }
 }

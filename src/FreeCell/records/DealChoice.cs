@@ -4,10 +4,10 @@ using Microsoft.Extensions.Logging;
 namespace FreeCell.Datas;
 
 /// <summary>
-/// How a deal request chooses the order of the card list. The dealing controller calls the steps
-/// in this order, with its own steps between them: <see cref="NewPlayerBranch"/>, (ad pacing,
-/// booking the game left), <see cref="ClearEasyGame"/>, <see cref="FailureRule"/>, (reset of the
-/// game record), <see cref="FinalShuffle"/>. The faces are redrawn by the caller when it deals.
+/// How a deal request chooses the order of the card list: <see cref="ChooseOrder"/> runs the steps
+/// <see cref="NewPlayerBranch"/>, ad pacing, booking the game left, <see cref="ClearEasyGame"/>,
+/// <see cref="FailureRule"/>, the reset of the game record and <see cref="FinalShuffle"/> in their
+/// order. The faces are redrawn by the caller when it deals.
 /// </summary>
 public sealed class DealChoice(PlayerRecords records, PokerDataHelper starterDeals, Action<string> loadDealList)
 {
@@ -21,6 +21,26 @@ public sealed class DealChoice(PlayerRecords records, PokerDataHelper starterDea
     public const int FailedGameMoves = 9;
 
     private GameData Game => records.Game;
+
+    /// <summary>
+    /// The records' part of a deal request, every step in its order: false when the request ends
+    /// here because a starter deal is being laid (<paramref name="onStarterApplied"/> then runs a
+    /// request that keeps the order). <paramref name="adPacing"/> counts the request for the
+    /// interstitial and may show one. When this returns true the card list holds the order to deal
+    /// and the game record is reset for it.
+    /// </summary>
+    public bool ChooseOrder(bool isNewGame, List<Poker> poker_List, Action onStarterApplied, Action adPacing)
+    {
+        if (!NewPlayerBranch(ref isNewGame, poker_List, onStarterApplied))
+            return false;
+        adPacing();
+        records.Statistics.CountLeftGame();
+        ClearEasyGame();
+        FailureRule(isNewGame, poker_List);
+        Game.RestartData();
+        FinalShuffle(isNewGame, poker_List);
+        return true;
+    }
 
     private int Range(int min, int max) => records.Random.Range(min, max);
 

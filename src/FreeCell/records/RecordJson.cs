@@ -28,7 +28,7 @@ public static class RecordJson
             PropertyNamingPolicy = null,
             WriteIndented = false,
             NumberHandling = JsonNumberHandling.Strict,
-            // Floats such as 0.1f are written as "0.1", not with double digits.
+            // Names are kept as written, accents included; the text never reaches a web page.
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         options.Converters.Add(new Vector2JsonConverter());

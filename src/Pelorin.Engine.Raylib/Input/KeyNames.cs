@@ -23,6 +23,9 @@ public static class KeyNames
 
     public static IEnumerable<string> All => ByName.Keys;
 
+    /// <summary>Ctrl+R turns the screen between portrait and landscape, as turning a phone does.</summary>
+    public static bool IsTurnShortcut(KeyEvent key) => key is { Key: "R", Control: true, Shift: false, Alt: false };
+
     /// <summary>The engine name of a raylib key, or null for keys the engine does not use (modifiers alone).</summary>
     public static string? NameOf(KeyboardKey key) => ByKey.GetValueOrDefault(key);
 

@@ -80,7 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pen = 0f;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = Rl.GetGlyphIndex(raylibFont, rune.Value);
+            int index = atlas.IndexOf(rune.Value);
             var rec = raylibFont.Recs[index];
             var glyph = raylibFont.Glyphs[index];
             if (rune.Value != ' ' && rune.Value != '\t' && rec.Width > 0)

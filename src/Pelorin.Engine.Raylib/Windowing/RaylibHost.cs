@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
@@ -30,9 +29,10 @@ public sealed class RaylibHost : IDisposable
     private readonly AppActivity activity = new();
     private readonly List<PointerEvent> pointerEvents = [];
     private readonly List<KeyEvent> keyEvents = [];
-    private readonly List<IDisposable> signalHandlers = [];
-    private volatile bool closeRequested;
+    private readonly TerminationSignals signals = new();
+    private bool closeRequested;
     private bool quitRaised;
+    private bool firstFrameDrawn;
     private double lastFrameTime;
     private string? screenshotPath;
     private string? screenshotError;
@@ -60,7 +60,7 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibAudioDevice? Audio { get; set; }
 
-    public bool IsClosing => closeRequested || Rl.WindowShouldClose();
+    public bool IsClosing => closeRequested || signals.Requested || Rl.WindowShouldClose();
 
     /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
     public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
@@ -91,7 +91,6 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
 
         var host = new RaylibHost(stage, settings, logger);
-        host.CatchTerminationSignals();
         host.SyncScreenSize();
         host.lastFrameTime = Rl.GetTime();
         return host;
@@ -128,7 +127,8 @@ public sealed class RaylibHost : IDisposable
         Audio?.Update(dt);
         stage.Step(dt);
 
-        if (pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
+        // Nobody sees a minimised window; it is drawn again when it comes back.
+        if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
         else
         {
             // raylib's own wait spins for the last part of the interval, which alone costs a few percent of a core.
@@ -143,8 +143,23 @@ public sealed class RaylibHost : IDisposable
 
     public void Inject(KeyEvent e) => keyEvents.Add(e);
 
-    /// <summary>Turns the window: width and height swap, as a phone does when rotated.</summary>
-    public void Turn() => Resize(Rl.GetScreenHeight(), Rl.GetScreenWidth());
+    /// <summary>
+    /// Turns the window: width and height swap, as a phone does when rotated. A turned window that
+    /// would not fit on its monitor is scaled down, keeping its shape.
+    /// </summary>
+    public void Turn()
+    {
+        int width = Rl.GetScreenHeight(), height = Rl.GetScreenWidth();
+        int monitor = Rl.GetCurrentMonitor();
+        int monitorWidth = Rl.GetMonitorWidth(monitor), monitorHeight = Rl.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            float fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / width, monitorHeight * 0.95f / height));
+            width = (int)(width * fit);
+            height = (int)(height * fit);
+        }
+        Resize(width, height);
+    }
 
     /// <summary>Sets the window's size in screen units (the size the desktop reports).</summary>
     public void Resize(int width, int height)
@@ -167,10 +182,20 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>Shows a PNG picture as the window's icon; false when the bytes are not a picture.</summary>
+    public bool SetIcon(byte[] png)
+    {
+        var image = Rl.LoadImageFromMemory(".png", png);
+        if (!Rl.IsImageValid(image)) return false;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
+        return true;
+    }
+
     public void Dispose()
     {
-        foreach (var handler in signalHandlers) handler.Dispose();
-        signalHandlers.Clear();
+        signals.Dispose();
         renderer.Dispose();
         Audio?.Dispose();
         Audio = null;
@@ -188,6 +213,12 @@ public sealed class RaylibHost : IDisposable
         }
         Rl.EndDrawing();
         pacer.Drew(now);
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", sinceStart.TotalMilliseconds);
+        }
     }
 
     /// <summary>Reads the frame just drawn (before the buffers swap) and writes it as PNG to exactly <paramref name="path"/>.</summary>
@@ -230,7 +261,7 @@ public sealed class RaylibHost : IDisposable
         foreach (var e in pointerEvents) stage.Input.Enqueue(e);
         foreach (var key in keyEvents)
         {
-            if (key is { Key: "R", Control: true, Shift: false, Alt: false }) Turn();
+            if (KeyNames.IsTurnShortcut(key)) Turn();
             else stage.Input.Enqueue(key);
         }
         pointerEvents.Clear();
@@ -245,19 +276,6 @@ public sealed class RaylibHost : IDisposable
         if (width == stage.ScreenWidth && height == stage.ScreenHeight && Math.Abs(dpi - stage.Dpi) < 0.5f) return false;
         stage.SetScreen(width, height, dpi);
         return true;
-    }
-
-    private void CatchTerminationSignals()
-    {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-        {
-            signalHandlers.Add(PosixSignalRegistration.Create(signal, context =>
-            {
-                // The loop notices within one idle poll and closes the normal way, saving first.
-                context.Cancel = true;
-                closeRequested = true;
-            }));
-        }
     }
 
     private void RaiseQuitOnce()

@@ -2,11 +2,13 @@ namespace Pelorin.Engine.Services;
 
 /// <summary>
 /// An audio device that makes no sound but keeps every source's state in virtual time: a clip
-/// "plays" for exactly its length as the host advances the clock.
+/// "plays" for exactly its length. Given a clock (the stage's real time), it follows that clock
+/// by itself; without one, the host moves it on with <see cref="Advance"/>.
 /// </summary>
-public sealed class HeadlessAudioDevice : IAudioDevice
+public sealed class HeadlessAudioDevice(Func<double>? realSeconds = null) : IAudioDevice
 {
     private readonly List<HeadlessAudioSource> sources = [];
+    private double clockSeen = realSeconds?.Invoke() ?? 0;
 
     public IReadOnlyList<HeadlessAudioSource> Sources => sources;
 
@@ -26,6 +28,17 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         foreach (var source in sources) source.Advance(seconds);
     }
 
+    /// <summary>Catches up with the clock, if there is one, before a source's state is read or changed.</summary>
+    internal void Sync()
+    {
+        if (realSeconds is null) return;
+        var now = realSeconds();
+        if (now <= clockSeen) return;
+        var step = (float)(now - clockSeen);
+        clockSeen = now;
+        Advance(step);
+    }
+
     internal void Forget(HeadlessAudioSource source) => sources.Remove(source);
 }
 
@@ -41,17 +54,34 @@ public sealed class HeadlessAudioSource : IAudioSource
     public float Volume { get; set; } = 1f;
     public bool Loop { get; set; }
 
+    private float time;
+
     /// <summary>Seconds into the clip.</summary>
-    public float Time { get; private set; }
+    public float Time
+    {
+        get
+        {
+            device.Sync();
+            return time;
+        }
+    }
 
     /// <summary>How many times <see cref="Play"/> started a clip, for tests that listen for a sound.</summary>
     public int PlayCount { get; private set; }
 
-    public bool IsPlaying => started && !paused;
+    public bool IsPlaying
+    {
+        get
+        {
+            device.Sync();
+            return started && !paused;
+        }
+    }
 
     public void Play()
     {
-        Time = 0;
+        device.Sync();
+        time = 0;
         paused = false;
         started = Clip is { Length: > 0 };
         if (started) PlayCount++;
@@ -61,20 +91,29 @@ public sealed class HeadlessAudioSource : IAudioSource
     {
         started = false;
         paused = false;
-        Time = 0;
+        time = 0;
     }
 
-    public void Pause() => paused = started;
-    public void UnPause() => paused = false;
+    public void Pause()
+    {
+        device.Sync();
+        paused = started;
+    }
+
+    public void UnPause()
+    {
+        device.Sync();
+        paused = false;
+    }
 
     public void Dispose() => device.Forget(this);
 
     internal void Advance(float seconds)
     {
-        if (!IsPlaying || Clip is null) return;
-        Time += seconds;
-        if (Time < Clip.Length) return;
-        if (Loop) Time %= Clip.Length;
+        if (!started || paused || Clip is null) return;
+        time += seconds;
+        if (time < Clip.Length) return;
+        if (Loop) time %= Clip.Length;
         else Stop();
     }
 }

@@ -48,14 +48,17 @@ public sealed class HttpService : IHttpService, IDisposable
         long? length = null;
         try
         {
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation);
+            // The body is read off the frame loop: only the caller's own await comes back to it,
+            // once, instead of every chunk waiting for a frame.
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
             length = response.Content.Headers.ContentLength;
             using var body = new MemoryStream();
-            await using (var stream = await response.Content.ReadAsStreamAsync(cancellation))
+            var stream = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+            await using (stream.ConfigureAwait(false))
             {
                 var buffer = new byte[BufferSize];
                 int read;
-                while ((read = await stream.ReadAsync(buffer, cancellation)) > 0)
+                while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
                 {
                     body.Write(buffer, 0, read);
                     received += read;

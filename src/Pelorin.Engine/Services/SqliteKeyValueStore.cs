@@ -30,7 +30,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             connection = OpenAndLoad();
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException || e is SqliteException { SqliteErrorCode: var code } && IsDamage(code))
         {
             values.Clear();
             var kept = DamagedFile.MoveAside(FilePath, clock ?? new SystemClock());
@@ -171,6 +171,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 values[key] = decoded;
         }
     }
+
+    // Only a file that is not a database, is corrupt or holds another schema is damaged. A busy,
+    // locked or unreachable file is the player's good data and must not be moved aside.
+    private static bool IsDamage(int sqliteErrorCode) => sqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteGenericError;
+
+    private const int SqliteGenericError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private static (long Kind, string Text) Encode(object value) => value switch
     {

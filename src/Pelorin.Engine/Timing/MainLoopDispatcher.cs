@@ -11,10 +11,10 @@ namespace Pelorin.Engine.Timing;
 public sealed class MainLoopDispatcher : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> queue = new();
-    private readonly ILogger logger;
+    private readonly Func<ILogger> logger;
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
-    internal MainLoopDispatcher(ILogger logger) => this.logger = logger;
+    internal MainLoopDispatcher(Func<ILogger> logger) => this.logger = logger;
 
     /// <summary>True on the thread that runs the frame loop.</summary>
     public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
@@ -93,7 +93,7 @@ public sealed class MainLoopDispatcher : SynchronizationContext
                 }
                 catch (Exception error)
                 {
-                    logger.LogError(error, "Work posted to the frame loop failed");
+                    logger().LogError(error, "Work posted to the frame loop failed");
                 }
             }
         }

@@ -8,7 +8,7 @@ namespace Pelorin.Engine.Timing;
 /// Runs deferred work on the frame loop: calls every frame, at the end of the frame, after a
 /// delay or at an interval (in game or real time), timed routines, and work posted from other
 /// threads. Work with an owner is dropped, not merely skipped, once its owner is inactive in the
-/// tree or destroyed, the way behaviours of the mobile engine lose their invokes and routines.
+/// tree or destroyed, so a screen hidden or closed meanwhile never runs stale work when it returns.
 /// </summary>
 /// <remarks>
 /// The stage calls <see cref="Update"/> after the components' updates and <see cref="RunEndOfFrame"/>
@@ -23,7 +23,7 @@ public sealed class Scheduler
         return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
     });
 
-    private readonly ILogger logger;
+    private readonly Func<ILogger> loggerSource;
     private readonly List<ScheduledCall> everyFrame = [];
     private readonly List<ScheduledCall> gameTimed = [];
     private readonly List<ScheduledCall> realTimed = [];
@@ -35,10 +35,16 @@ public sealed class Scheduler
     private int cancelledEveryFrame;
 
     public Scheduler(GameTime time, ILogger? logger = null)
+        : this(time, () => logger ?? NullLogger.Instance)
     {
-        Time = time;
-        this.logger = logger ?? NullLogger.Instance;
-        Dispatcher = new MainLoopDispatcher(this.logger);
+    }
+
+    /// <summary>A scheduler that logs to whatever <paramref name="loggerSource"/> answers at the time, so its owner may change logger later.</summary>
+    public Scheduler(GameTime time, Func<ILogger> loggerSource)
+    {
+        Time = time ?? throw new ArgumentNullException(nameof(time));
+        this.loggerSource = loggerSource ?? throw new ArgumentNullException(nameof(loggerSource));
+        Dispatcher = new MainLoopDispatcher(loggerSource);
     }
 
     public GameTime Time { get; }
@@ -46,7 +52,7 @@ public sealed class Scheduler
     /// <summary>Where other threads post work for the frame loop; run at the start of <see cref="Update"/>.</summary>
     public MainLoopDispatcher Dispatcher { get; }
 
-    internal ILogger Logger => logger;
+    internal ILogger Logger => loggerSource();
 
     /// <summary>Number of calls and routines still booked, for diagnostics and tests of leaks.</summary>
     public int PendingCount =>
@@ -181,7 +187,7 @@ public sealed class Scheduler
         }
         catch (Exception error)
         {
-            logger.LogError(error, "A scheduled call failed: {Call}", call.Action.Method.Name);
+            Logger.LogError(error, "A scheduled call failed: {Call}", call.Action.Method.Name);
         }
     }
 

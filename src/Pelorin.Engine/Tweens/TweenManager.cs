@@ -17,16 +17,24 @@ public sealed class TweenManager
     private readonly List<Tween> tweens = [];
     private bool needsSweep;
 
+    private readonly Func<ILogger> loggerSource;
+
     public TweenManager(GameTime time, ILogger? logger = null)
+        : this(time, () => logger ?? NullLogger.Instance)
+    {
+    }
+
+    /// <summary>A manager that logs to whatever <paramref name="loggerSource"/> answers at the time, so its owner may change logger later.</summary>
+    public TweenManager(GameTime time, Func<ILogger> loggerSource)
     {
         this.time = time ?? throw new ArgumentNullException(nameof(time));
-        Logger = logger ?? NullLogger.Instance;
+        this.loggerSource = loggerSource ?? throw new ArgumentNullException(nameof(loggerSource));
     }
 
     /// <summary>The curve of tweeners that set none. Sequences default to linear timelines.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    internal ILogger Logger { get; }
+    internal ILogger Logger => loggerSource();
 
     /// <summary>Top-level tweens alive (playing, paused or complete and kept).</summary>
     public int ActiveCount => tweens.Count(t => t.IsActive && !t.IsNested);

@@ -22,10 +22,14 @@ public sealed class Text : Graphic
 
     private List<TextLine>? lines;
     private float linesWidth = float.NaN;
+    private FontFace? linesFont;
     private bool loggedBadFont;
 
     public string Value { get => value; set { if (this.value != value) { this.value = value ?? ""; Relayout(); } } }
+    /// <summary>The label's font; when null the stage's <see cref="Stage.DefaultFont"/> is used.</summary>
     public FontFace? Font { get => font; set { font = value; Relayout(); } }
+
+    private FontFace? EffectiveFont => font ?? Stage?.DefaultFont;
     public int FontSize { get => fontSize; set { fontSize = Math.Max(0, value); Relayout(); } }
     public float LineSpacing { get => lineSpacing; set { lineSpacing = value; Relayout(); } }
     public TextAnchor Alignment { get => alignment; set { alignment = value; SetDirty(); } }
@@ -34,10 +38,10 @@ public sealed class Text : Graphic
     /// <summary>The laid-out lines for the current rectangle width.</summary>
     public IReadOnlyList<TextLine> Lines => EnsureLayout();
 
-    public float LineHeight => font is null ? 0 : font.LineHeight(fontSize) * lineSpacing;
+    public float LineHeight => EffectiveFont is { } f ? f.LineHeight(fontSize) * lineSpacing : 0;
 
     /// <summary>Width of the widest line without wrapping.</summary>
-    public float PreferredWidth => font is null ? 0 : TextLayout.MeasureWidth(value, font, fontSize);
+    public float PreferredWidth => EffectiveFont is { } f ? TextLayout.MeasureWidth(value, f, fontSize) : 0;
 
     /// <summary>Height of the text as wrapped in the current width.</summary>
     public float PreferredHeight => EnsureLayout().Count * LineHeight;
@@ -50,22 +54,23 @@ public sealed class Text : Graphic
 
     private List<TextLine> EnsureLayout()
     {
-        if (font is null) return lines ??= [];
+        if (EffectiveFont is not { } face) return lines ??= [];
         float width = wrap == HorizontalWrapMode.Wrap ? Rect.Width : float.PositiveInfinity;
-        if (lines is not null && width.Equals(linesWidth)) return lines;
-        if (font.Metrics is null && !loggedBadFont)
+        if (lines is not null && width.Equals(linesWidth) && face == linesFont) return lines;
+        if (face.Metrics is null && !loggedBadFont)
         {
             loggedBadFont = true;
             Stage?.Logger.LogWarning("Font {Font} cannot be read ({Error}); {Node} is measured approximately",
-                font.Name, font.MetricsError, Node.Path);
+                face.Name, face.MetricsError, Node.Path);
         }
         linesWidth = width;
-        return lines = TextLayout.Layout(value, font, fontSize, width);
+        linesFont = face;
+        return lines = TextLayout.Layout(value, face, fontSize, width);
     }
 
     public override void Render(RenderContext context)
     {
-        if (font is null || value.Length == 0 || fontSize <= 0) return;
+        if (EffectiveFont is not { } face || value.Length == 0 || fontSize <= 0) return;
         var color = DrawColor(context);
         if (color.A <= 0f) return;
         var layout = EnsureLayout();
@@ -80,7 +85,7 @@ public sealed class Text : Graphic
             _ => rect.Y + blockHeight,
         };
         // Half the extra spacing sits above each line, so a spaced single line stays centred.
-        top -= (lineHeight - font.LineHeight(fontSize)) * 0.5f;
+        top -= (lineHeight - face.LineHeight(fontSize)) * 0.5f;
 
         var m = Rect.LocalToWorld;
         var axisY = new Vector2(m.M21, m.M22);
@@ -96,9 +101,13 @@ public sealed class Text : Graphic
                 _ => rect.Right - line.Width,
             };
             float y = top - i * lineHeight;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
-                var topLeft = context.ToScreen(m, new Vector2(left + run.X, y));
+                var run = runs[r];
+                // A fallback face sits on the same baseline as the label's own face.
+                float runTop = run.Font == face ? y : y - face.Ascent(fontSize) + run.Font.Ascent(fontSize);
+                var topLeft = context.ToScreen(m, new Vector2(left + run.X, runTop));
                 context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, rotation);
             }
         }

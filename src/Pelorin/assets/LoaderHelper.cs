@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Templates;
 
@@ -85,13 +86,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         packs.FirstOrDefault(p => p.Name.Length == 0 ? path == RootPath + "/" + RootPath : FileHelper.IsSameFile(path, p.Name));
 
     /// <summary>Opens a shipped pack by its path under the application data folder; null, with a log line naming the file, when it cannot be.</summary>
-    public AssetPack? OpenShippedPack(string path) => TryOpenShippedFile(path) is { } pack ? Register(pack) : null;
-
-    /// <summary>
-    /// Opens a shipped pack file without making it known to the loader, so it may run off the
-    /// frame loop; <see cref="Register"/> it there afterwards.
-    /// </summary>
-    public AssetPack? TryOpenShippedFile(string path)
+    public AssetPack? OpenShippedPack(string path)
     {
         var file = services.Folders.InApplicationData(path);
         if (file is null)
@@ -101,7 +96,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return AssetPack.OpenFile(file);
+            return Register(AssetPack.OpenFile(file));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -222,7 +217,15 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         return pack;
     }
 
-    private T? Load<T>(AssetPack pack, string assetName) where T : class => pack.Load(assetName, Kinds.Decode<T>);
+    private T? Load<T>(AssetPack pack, string assetName) where T : class
+    {
+        // A sprite shares its pack's one texture of the file, so the picture reaches the GPU once.
+        if (typeof(T) == typeof(Sprite))
+            return pack.Load<Texture>(assetName, Kinds.Decode<Texture>) is { } texture
+                ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture)) as T
+                : null;
+        return pack.Load(assetName, Kinds.Decode<T>);
+    }
 
     private string WithKindSuffix<T>(string fileName) where T : class =>
         Kinds.SuffixFor<T>() is { } suffix && Path.GetExtension(fileName).Length == 0 ? fileName + suffix : fileName;

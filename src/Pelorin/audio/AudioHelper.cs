@@ -9,7 +9,7 @@ namespace Pelorin.Audio;
 /// Plays clips by name on a self-growing set of recycled sources with one volume for all. The
 /// sound manager plays effects, the music manager music; each lives on its own persistent node.
 /// </summary>
-public sealed class AudioHelper : Component
+public sealed class AudioHelper : DelayBehaviour
 {
     private const int KeptSources = 4;
 
@@ -111,7 +111,7 @@ public sealed class AudioHelper : Component
 
     private void StopAfter(AudioSource source, float seconds)
     {
-        var scheduler = PersistentNodes.Stage.Scheduler;
+        var scheduler = (Node.Stage ?? PersistentNodes.Stage).Scheduler;
         timedStops[source] = scheduler.After(seconds, () =>
         {
             timedStops.Remove(source);

@@ -65,14 +65,10 @@ public sealed class AssetBundleTask : NormalTask<AssetPack>
     private IEnumerator ReadLocal(Action<AssetPack?> report)
     {
         var loader = LoaderHelper.Get();
-        if (loader.FindLoadedPack(TaskId) is { } loaded)
-        {
-            report(loaded);
-            yield break;
-        }
-        var opening = Task.Run(() => loader.TryOpenShippedFile(TaskId));
-        yield return opening;
-        report(opening.Result is { } pack ? loader.Register(pack) : null);
+        // Opening a pack reads only its directory, well under a millisecond, so it is done in
+        // place: start-up then opens every shipped pack in its first frame instead of one a frame.
+        report(loader.FindLoadedPack(TaskId) ?? loader.OpenShippedPack(TaskId));
+        yield break;
     }
 
     private IEnumerator Download(Action<AssetPack> report)

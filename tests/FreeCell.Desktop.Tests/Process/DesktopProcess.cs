@@ -9,14 +9,7 @@ internal static class DesktopProcess
 
     public static Result Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FreeCell.Desktop.exe" : "FreeCell.Desktop"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = System.Diagnostics.Process.Start(start)!;
+        using var process = Start(args);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
@@ -27,27 +20,58 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    /// <summary>A fresh folder holding the preview fixture and a font for its text, deleted by the caller.</summary>
+    public static System.Diagnostics.Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "FreeCell.Desktop.exe" : "FreeCell.Desktop"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return System.Diagnostics.Process.Start(start)!;
+    }
+
+    /// <summary>Sends SIGTERM once the process has printed <paramref name="readyText"/> (on either stream), and waits for it to end.</summary>
+    public static Result Terminate(System.Diagnostics.Process process, string readyText)
+    {
+        var output = new System.Text.StringBuilder();
+        var errors = new System.Text.StringBuilder();
+        var ready = new TaskCompletionSource();
+        void Collect(System.Text.StringBuilder into, string? line)
+        {
+            if (line is null) return;
+            lock (into) into.AppendLine(line);
+            if (line.Contains(readyText)) ready.TrySetResult();
+        }
+        process.OutputDataReceived += (_, e) => Collect(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(errors, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        bool started = ready.Task.Wait(TimeSpan.FromSeconds(30));
+        if (started) kill(process.Id, 15);
+        bool ended = process.WaitForExit(TimeSpan.FromSeconds(started ? 10 : 0));
+        if (!ended) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        lock (errors)
+        {
+            if (!started) throw new TimeoutException($"the process never printed '{readyText}':\n{errors}");
+            if (!ended) throw new TimeoutException($"the process did not end within 10 s of SIGTERM:\n{errors}");
+            return new Result(process.ExitCode, output.ToString(), errors.ToString());
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>A fresh folder holding the preview fixture (its text uses the font shipped in the packs), deleted by the caller.</summary>
     public static string PreviewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "freecell-preview-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "preview")))
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        if (FindFont() is { } font) File.Copy(font, Path.Combine(folder, "label.ttf"));
         return folder;
-    }
-
-    public static bool HasFont(string previewFolder) => File.Exists(Path.Combine(previewFolder, "label.ttf"));
-
-    private static string? FindFont()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string shipped = Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
-            if (File.Exists(shipped)) return shipped;
-        }
-        const string system = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(system) ? system : null;
     }
 }

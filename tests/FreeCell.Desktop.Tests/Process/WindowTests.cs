@@ -40,13 +40,23 @@ public sealed class WindowTests : IDisposable
                 $"{what} at ({x}, {y}) is {pixel}, expected ({r}, {g}, {b})");
         }
 
-        if (DesktopProcess.HasFont(folder))
-        {
-            int bright = 0;
-            for (int py = (int)(0.55 * height); py < (int)(0.95 * height); py++)
-                for (int px = (int)(0.55 * width); px < (int)(0.95 * width); px++)
-                    if (png.At(px, py) is { R: > 200, G: > 200, B: > 200 }) bright++;
-            Assert.InRange(bright, 200, (int)(0.16 * width * height * 0.5));
-        }
+        int textPixels = 0;
+        for (int py = (int)(0.55 * height); py < (int)(0.95 * height); py++)
+            for (int px = (int)(0.55 * width); px < (int)(0.95 * width); px++)
+                if (png.At(px, py) is { R: > 200, G: > 200, B: > 200 }) textPixels++;
+        Assert.InRange(textPixels, 500, (int)(0.16 * width * height * 0.5));
+    }
+
+    [SkippableFact]
+    public void SIGTERM_closes_the_window_the_normal_way()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
+
+        using var process = DesktopProcess.Start("--preview", Path.Combine(folder, "preview.json"), "--data-dir", Path.Combine(folder, "data"));
+        var run = DesktopProcess.Terminate(process, "First frame drawn");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
     }
 }

@@ -81,6 +81,9 @@ public class HostScriptTargetTests
         target.Orient(ScreenOrientation.Portrait);
         Assert.Equal((600, 800), (stage.ScreenWidth, stage.ScreenHeight));
         Assert.Equal("portrait", JsonNode.Parse(target.State())!["orientation"]!.GetValue<string>());
+
+        target.Press(new KeyEvent("R", Control: true));
+        Assert.Equal((800, 600), (stage.ScreenWidth, stage.ScreenHeight));
     }
 
     [Fact]
@@ -116,7 +119,7 @@ public class HostScriptTargetTests
 
         var state = JsonNode.Parse(target.State())!.AsObject();
 
-        Assert.Equal("""{"orientation":"landscape","screen":{"width":800,"height":600},"screens":["Canvas"],"game":{"cards":1}}""",
+        Assert.Equal("""{"orientation":"landscape","screen":{"width":800,"height":600},"screens":[{"name":"Canvas"}],"game":{"cards":1}}""",
             state.ToJsonString());
     }
 

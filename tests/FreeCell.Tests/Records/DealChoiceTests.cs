@@ -54,6 +54,40 @@ public class DealChoiceTests
         Assert.Equal(Rotated, f.Order);
     }
 
+    [Fact]
+    public void A_new_game_left_after_ten_moves_is_booked_counted_as_a_failure_and_reset_in_order()
+    {
+        var f = new Fixture();
+        var g = f.T.Game;
+        (g.newPlayerGameCount, g.gameStepNumber, g.gameTime, g.score, g.gameState) = (11, 12, 80f, 30, GameState.Gaming);
+        g.recordStep.Add(new RecordStep());
+        f.T.Analy.IsEasyGame = true;
+        var adRequests = 0;
+        f.T.Random.Enqueue(3, 1);   // the failure draw (2 % needs 1..2): no easy deal; then EasyGamePokers
+
+        Assert.True(f.Choice.ChooseOrder(true, f.Cards, () => Assert.Fail("no starter deal"), () => adRequests++));
+
+        Assert.Equal(1, adRequests);
+        Assert.Equal((1, 12, 80.0), (f.T.Statistics.GameCount, f.T.Statistics.TotalMoves, f.T.Statistics.TotalTime));
+        Assert.Equal(1, g.playerFailedTime);
+        Assert.False(f.T.Analy.IsEasyGame);
+        Assert.Equal((0, 0f, 0, GameState.Send), (g.gameStepNumber, g.gameTime, g.score, g.gameState));
+        Assert.Empty(g.recordStep);
+        Assert.True(DealText.IsPermutation(f.Order));
+        Assert.NotEqual(Ordered, f.Order);
+    }
+
+    [Fact]
+    public void A_request_that_lays_a_starter_deal_ends_before_anything_is_booked()
+    {
+        var f = new Fixture();
+        (f.T.Game.gameStepNumber, f.T.Game.gameState) = (5, GameState.Gaming);
+        Assert.False(f.Choice.ChooseOrder(true, f.Cards, () => { }, () => Assert.Fail("no ad pacing")));
+        Assert.Equal(0, f.T.Statistics.GameCount);
+        Assert.Equal(5, f.T.Game.gameStepNumber);
+        Assert.Equal(Reversed, f.Order);
+    }
+
     [Theory]
     [InlineData(3, 1, GameType.EasyPlay)]
     [InlineData(9, 1, GameType.EasyPlay)]

@@ -104,6 +104,29 @@ public class StatisticsTests
 
     private static StatisticsData StatisticsOf(TestRecords t) => t.Records.Statistics;
 
+    [Fact]
+    public void The_screen_rows_show_whole_percents_and_times_and_zeros_after_a_wipe()
+    {
+        var t = new TestRecords();
+        for (var i = 0; i < 2; i++)
+        {
+            Play(t.Game, 12, 1862.95f);
+            t.Statistics.CountLeftGame();
+        }
+        Play(t.Game, 60, 1.1f);
+        t.Statistics.RecordStatisticData();
+
+        Assert.Equal(
+            ["Games 3", "Wons 1", "WinRate 33%", "TotalTime 01:02:06", "TotalMoves 84", "AvgMove 60", "AvgTime 00:01", "BestTime 00:01"],
+            StatisticsRow.Of(t.Statistics).Select(r => $"{r.Node} {r.Number}"));
+        Assert.Equal("Total_Time_Description", StatisticsRow.Of(t.Statistics)[3].TitleKey);
+
+        t.Statistics.DeleteData();
+        Assert.Equal(
+            ["0", "0", "0%", "00:00", "0", "0", "00:00", "00:00"],
+            StatisticsRow.Of(t.Records.Statistics).Select(r => r.Number));
+    }
+
     [Theory]
     [InlineData(0ul, "00:00")]
     [InlineData(59ul, "00:59")]

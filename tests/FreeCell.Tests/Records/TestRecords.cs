@@ -1,7 +1,5 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Records;
@@ -36,65 +34,4 @@ public sealed class TestRecords
     public StatisticsData Statistics => Records.Statistics;
     public ThemeData Theme => Records.Theme;
     public AnalyData Analy => Records.Analy;
-}
-
-public sealed class FixedClock(DateTime now) : IClock
-{
-    public DateTime Now { get; set; } = now;
-    /// <summary>The same reading, taken as universal time, so stamps do not depend on the machine's zone.</summary>
-    public DateTime UtcNow => Now;
-}
-
-public sealed class FakeServerClock : IServerClock
-{
-    public bool IsConnect { get; set; }
-    public DateTime Now { get; set; } = new(2024, 3, 14, 10, 0, 0);
-    public DateTime UtcNow => Now.ToUniversalTime();
-    public event Action? onChanged;
-
-    public void Connect(DateTime now)
-    {
-        Now = now;
-        IsConnect = true;
-        onChanged?.Invoke();
-    }
-}
-
-/// <summary>Answers the queued integers first (each must lie in the asked range), then seeded draws.</summary>
-public sealed class ScriptedRandom : IRandomSource
-{
-    private readonly Queue<int> scripted = new();
-    private readonly Random fallback = new(12345);
-
-    public void Enqueue(params int[] values)
-    {
-        foreach (var v in values)
-            scripted.Enqueue(v);
-    }
-
-    public int Range(int minInclusive, int maxExclusive)
-    {
-        if (maxExclusive <= minInclusive)
-            return minInclusive;
-        if (scripted.TryDequeue(out var v))
-        {
-            Assert.InRange(v, minInclusive, maxExclusive - 1);
-            return v;
-        }
-        return fallback.Next(minInclusive, maxExclusive);
-    }
-
-    public float Range(float minInclusive, float maxInclusive) =>
-        minInclusive + (float)fallback.NextDouble() * (maxInclusive - minInclusive);
-}
-
-public sealed class ListLogger : ILogger
-{
-    public List<(LogLevel Level, string Message)> Lines { get; } = [];
-
-    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-    public bool IsEnabled(LogLevel logLevel) => true;
-
-    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-        Lines.Add((logLevel, formatter(state, exception)));
 }

@@ -40,6 +40,20 @@ public sealed class HeadlessAudioDeviceTests
     }
 
     [Fact]
+    public void Given_a_clock_the_device_follows_it_without_being_advanced()
+    {
+        var now = 10.0;
+        var device = new HeadlessAudioDevice(() => now);
+        var source = device.CreateSource();
+        source.Clip = device.LoadClip("Shake.wav", SoundFixtures.Wave(0.5f));
+        source.Play();
+        now += 0.4;
+        Assert.True(source.IsPlaying);
+        now += 0.2;
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void A_source_without_a_clip_plays_silence_and_is_idle()
     {
         var source = new HeadlessAudioDevice().CreateSource();

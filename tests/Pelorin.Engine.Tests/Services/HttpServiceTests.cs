@@ -82,6 +82,46 @@ public sealed class HttpServiceTests
         Assert.True(timedOut.IsError);
     }
 
+    [Fact]
+    public void The_callers_await_resumes_on_the_frame_loop_once_the_whole_body_is_in()
+    {
+        var body = new byte[200_000];
+        var handler = new ScriptedHandler(async _ =>
+        {
+            await Task.Delay(10).ConfigureAwait(false);
+            return Reply(HttpStatusCode.OK, body);
+        });
+        using var http = new HttpService(handler, new ListLogger());
+        var stage = new Stage();
+        var previous = SynchronizationContext.Current;
+        stage.Scheduler.Dispatcher.Install();
+        try
+        {
+            int? resumedOn = null;
+            var length = 0;
+            async Task Fetch()
+            {
+                var answer = await http.GetAsync("http://x.test/big");
+                resumedOn = Environment.CurrentManagedThreadId;
+                length = answer.Bytes.Length;
+            }
+            _ = Fetch();
+
+            for (var frame = 0; frame < 500 && resumedOn is null; frame++)
+            {
+                Thread.Sleep(2);
+                stage.Step(1 / 60f);
+            }
+
+            Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
+            Assert.Equal(body.Length, length);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     private sealed class SynchronousProgress(Action<float> report) : IProgress<float>
     {
         public void Report(float value) => report(value);

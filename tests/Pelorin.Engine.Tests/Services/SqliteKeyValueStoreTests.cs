@@ -102,6 +102,24 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_database_of_another_shape_is_kept_aside_too()
+    {
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE kv(id INTEGER PRIMARY KEY); INSERT INTO kv VALUES (1);";
+            create.ExecuteNonQuery();
+        }
+
+        using var store = Open();
+
+        Assert.Single(Directory.GetFiles(folder, "prefs.db.damaged-*"));
+        store.SetInt("fresh", 1);
+        store.Save();
+    }
+
+    [Fact]
     public void A_process_killed_while_saving_leaves_the_last_completed_save_whole()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "KeyValueStoreWriter.dll");

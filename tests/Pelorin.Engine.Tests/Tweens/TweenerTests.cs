@@ -17,6 +17,7 @@ public class TweenerTests
         { "real time at half speed", f => f.ValueTo(1, 0.2).SetUpdate(realTime: true), 0.5, 12, 1 },
         { "real time in a frozen game", f => f.ValueTo(1, 0.2).SetUpdate(realTime: true), 0, 12, 1 },
         { "zero duration", f => f.ValueTo(1, 0), 1, 1, 1 },
+        { "delayed call in real time, game frozen", f => f.Tweens.DelayedCall(0.2, () => f.Value = 1, realTime: true), 0, 12, 1 },
     };
 
     [Theory]

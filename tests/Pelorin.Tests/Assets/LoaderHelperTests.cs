@@ -45,6 +45,7 @@ public sealed class LoaderHelperTests : IDisposable
         var cached = loader.paths["Suit_2/Club_1.png"];
         Assert.Equal(("suit_2.assetbundle", "assets/cards/suit_2/club_1.png"), (cached.assetbundle, cached.assetName));
         Assert.Same(first, loader.GetAsset<Texture>("Suit_2/Club_1.png"));
+        Assert.Same(first, loader.GetAsset<Sprite>("Suit_2/Club_1.png")!.Texture);
     }
 
     [Fact]
@@ -150,6 +151,20 @@ public sealed class LoaderHelperTests : IDisposable
         Assert.Single(LoaderHelper.Get().LoadedPacks);
         Assert.True(platform.Log.Has(LogLevel.Error, "config.assetbundle"));
         Assert.True(platform.Log.Has(LogLevel.Error, "gameui.assetbundle"));
+    }
+
+    [Fact]
+    public void Every_shipped_pack_opens_in_the_first_frame_in_the_order_given()
+    {
+        string[] names = ["local.assetbundle", "config.assetbundle", "background_2.assetbundle", "gameui.assetbundle", "suit_2.assetbundle"];
+        foreach (var name in names) platform.WritePack(name, ("assets/" + name + ".txt", TestPlatform.Text(name)));
+        var done = 0;
+        LoaderHelper.Get().LoadBundles(names, () => done++);
+
+        platform.Stage.Step(1 / 60f);
+
+        Assert.Equal(1, done);
+        Assert.Equal(names, LoaderHelper.Get().LoadedPacks.Select(p => p.Name));
     }
 
     [Fact]

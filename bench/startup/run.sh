@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Whole-process timings of the window: start to first frame (warm), and idle CPU with the window
+# open and nothing moving. Needs a display; without one it starts Xvfb. Usage: bench/startup/run.sh [runs]
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+runs=${1:-10}
+
+dotnet build src/FreeCell.Desktop -c Release -v quiet -nologo >/dev/null
+exe=src/FreeCell.Desktop/bin/Release/net10.0/FreeCell.Desktop
+preview=tests/FreeCell.Desktop.Tests/Fixtures/preview/preview.json
+work=$(mktemp -d)
+cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  Xvfb -displayfd 3 -screen 0 1600x1400x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+  export DISPLAY=":$(head -n1 "$work/display")"
+fi
+
+run_once() {
+  "$exe" --preview "$preview" --screenshot "$work/shot.png" --data-dir "$work/data" 2>&1 >/dev/null |
+    sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p'
+}
+
+echo "start to first frame, ${runs} warm runs (one cold run first, not counted):"
+run_once >/dev/null
+firsts=()
+walls=()
+for _ in $(seq "$runs"); do
+  t0=$(date +%s%N)
+  firsts+=("$(run_once)")
+  walls+=($(( ($(date +%s%N) - t0) / 1000000 )))
+done
+stats() { printf '%s\n' "$@" | sort -n | awk '{v[NR]=$1} END {printf "median %d ms, min %d ms, max %d ms\n", v[int((NR+1)/2)], v[1], v[NR]}'; }
+echo "  first frame drawn after: $(stats "${firsts[@]}")"
+echo "  whole process (start, first frame, settle, screenshot, save, exit): $(stats "${walls[@]}")"
+if command -v hyperfine >/dev/null; then
+  hyperfine --warmup 2 --runs "$runs" "$exe --preview $preview --screenshot $work/shot.png --data-dir $work/data"
+fi
+
+echo "idle CPU with the window open, nothing moving, over 10 s:"
+"$exe" --preview "$preview" --data-dir "$work/data" >/dev/null 2>&1 &
+pid=$!
+sleep 3
+ticks() { awk '{print $14 + $15}' "/proc/$pid/stat"; }
+t0=$(ticks)
+sleep 10
+t1=$(ticks)
+hz=$(getconf CLK_TCK)
+echo "  $(awk -v d=$((t1 - t0)) -v hz="$hz" 'BEGIN {printf "%.1f %% of one core", 100 * d / hz / 10}')"
+s0=$(date +%s%N)
+kill -TERM "$pid"
+wait "$pid" || true
+echo "  SIGTERM to exit (saving first): $(( ($(date +%s%N) - s0) / 1000000 )) ms"

@@ -1,0 +1,10 @@
+namespace FreeCell.Datas;
+
+/// <summary>The medal a month's crowns earn.</summary>
+public enum ChallengeMedal
+{
+    Grey,
+    Copper,
+    Silver,
+    Gold,
+}

@@ -1,0 +1,9 @@
+using Pelorin.Engine.Nodes;
+
+namespace Pelorin.ScenesManager;
+
+/// <summary>Where screens come from: a new live node made from the screen template of a name, or null when there is none.</summary>
+public interface ISceneTemplates
+{
+    Node? Instantiate(string name);
+}

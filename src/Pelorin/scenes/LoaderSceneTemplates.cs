@@ -1,0 +1,11 @@
+using Pelorin.Engine.Nodes;
+using Pelorin.Helpers;
+
+namespace Pelorin.ScenesManager;
+
+/// <summary>Screen templates from the asset packs, through the loader (names carry no suffix).</summary>
+public sealed class LoaderSceneTemplates : ISceneTemplates
+{
+    public Node? Instantiate(string name) =>
+        LoaderHelper.Get().GetAsset<Node>(name) is { } template ? Node.Instantiate(template) : null;
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Pelorin.Engine.Input;
+using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Raylib.Windowing;
+
+namespace FreeCell.Desktop.Tests.Window;
+
+public class WindowLogicTests
+{
+    // Each sample: x, pressed, released, held. Expected: the pointer events of all samples, as "Phase@x".
+    [Theory]
+    [InlineData("10 P . H; 10 . . H; 30 . . H; 30 . R .", "Down@10 Move@30 Up@30")]
+    [InlineData("10 . . .; 20 . . .", "")]
+    [InlineData("10 P R .", "Down@10 Up@10")]
+    [InlineData("10 P . H; 40 P . H", "Down@10 Up@10 Down@40")]
+    [InlineData("10 P . H; 25 . . .", "Down@10 Move@25 Up@25")]
+    public void Mouse_samples_become_one_pointer(string samples, string expected)
+    {
+        var tracker = new PointerTracker();
+        var events = new List<PointerEvent>();
+
+        foreach (var sample in samples.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var f = sample.Split(' ');
+            tracker.Sample(new Vector2(float.Parse(f[0]), 0), f[1] == "P", f[2] == "R", f[3] == "H", events);
+        }
+
+        Assert.Equal(expected, string.Join(' ', events.Select(e => $"{e.Phase}@{e.ScreenPosition.X}")));
+    }
+
+    [Fact]
+    public void Minimising_or_unfocusing_pauses_once_and_coming_back_resumes_once()
+    {
+        var activity = new AppActivity();
+        var seen = new List<string>();
+        activity.PauseChanged += p => seen.Add(p ? "pause" : "resume");
+        activity.FocusChanged += f => seen.Add(f ? "focus" : "blur");
+
+        (bool Focused, bool Minimised)[] frames = [(true, false), (false, false), (false, true), (false, true), (true, false), (true, false)];
+        foreach (var (focused, minimised) in frames) activity.Sample(focused, minimised);
+
+        Assert.Equal(["blur", "pause", "focus", "resume"], seen);
+    }
+
+    [Fact]
+    public void Idle_frames_are_not_drawn_until_something_moves_or_the_safety_redraw_is_due()
+    {
+        var pacer = new FramePacer(idleRedrawSeconds: 5);
+        Assert.True(pacer.ShouldDraw(0, animating: false, hadInput: false));
+        pacer.Drew(0);
+
+        Assert.False(pacer.ShouldDraw(1, animating: false, hadInput: false));
+        Assert.True(pacer.ShouldDraw(1, animating: true, hadInput: false));
+        Assert.True(pacer.ShouldDraw(1, animating: false, hadInput: true));
+        Assert.True(pacer.ShouldDraw(5, animating: false, hadInput: false));
+        pacer.Invalidate();
+        Assert.True(pacer.ShouldDraw(1.5, animating: false, hadInput: false));
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Pelorin.Engine.UI;
+using Pelorin.ScenesManager;
+
+namespace Pelorin.Tests.Scenes;
+
+public class SceneEffectsTests
+{
+    private const float H = 1920;
+
+    public static TheoryData<string, double, bool, Vector2, Vector2, float> Effects => new()
+    {
+        // effect, seconds, active afterwards, content scale, content position, alpha
+        { nameof(SceneEffects.ColorFadeInEffect), 1.01, true, Vector2.One, Vector2.Zero, 1 },
+        { nameof(SceneEffects.ColorFadeOutEffect), 1.0, false, Vector2.One, Vector2.Zero, 0 },
+        { nameof(SceneEffects.BlackFadeInEffect), 1.1, true, Vector2.One, Vector2.Zero, 1 },
+        { nameof(SceneEffects.FadeInEffect), 0.25, true, Vector2.One, Vector2.Zero, 1 },
+        { nameof(SceneEffects.FadeOutEffect), 0.25, false, new(0.8f), Vector2.Zero, 0 },
+        { nameof(SceneEffects.ScaleFadeInEffect), 0.45, true, Vector2.One, Vector2.Zero, 1 },
+        { nameof(SceneEffects.ScaleFadeOutEffect), 0.4, false, Vector2.Zero, Vector2.Zero, 0.7f },
+        { nameof(SceneEffects.TopFadeInEffect), 0.6, true, Vector2.One, Vector2.Zero, 0.7f },
+        { nameof(SceneEffects.TopFadeOutEffect), 0.6, false, Vector2.One, new(0, H * 0.01f), 0.7f },
+        { nameof(SceneEffects.HalfTopFadeInEffect), 0.35, true, Vector2.One, Vector2.Zero, 0.7f },
+        { nameof(SceneEffects.HalfTopFadeOutEffect), 0.35, true, Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
+        { nameof(SceneEffects.DownFadeInEffect), 0.6, true, Vector2.One, Vector2.Zero, 0.7f },
+        { nameof(SceneEffects.DownFadeOutEffect), 0.5, false, Vector2.One, new(0, -H), 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void EachEffectTakesItsTimeEndsOnItsLookAndDeactivatesOnlyWhenItShould(
+        string name, double seconds, bool activeAfter, Vector2 scale, Vector2 position, float alpha)
+    {
+        using var f = new SceneFixture();
+        var scene = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        scene.UICanvas.CanvasScaler.ReferenceResolution = new Vector2(1080, H);
+        scene.UICanvas.Node.GetOrAddComponent<CanvasGroup>().Alpha = 0.7f;
+        f.Run(0.1);
+        var effect = (SceneEffect)Delegate.CreateDelegate(typeof(SceneEffect), typeof(SceneEffects).GetMethod(name)!);
+        double? doneAt = null;
+        var activeAtCompletion = false;
+        var start = f.Platform.Stage.Time.TotalTime;
+
+        effect(scene, () =>
+        {
+            doneAt = f.Platform.Stage.Time.TotalTime - start;
+            activeAtCompletion = scene.Node.ActiveSelf;
+        });
+        f.Run(seconds + 0.1);
+
+        Assert.NotNull(doneAt);
+        Assert.InRange(doneAt.Value, seconds - 1e-6, seconds + SceneFixture.Frame + 1e-6);
+        Assert.True(activeAtCompletion);
+        Assert.Equal(activeAfter, scene.Node.ActiveSelf);
+        var root = scene.UICanvas.Root!;
+        Assert.Equal(scale, root.Rect.LocalScale);
+        Assert.True(Vector2.Distance(position, root.Rect.LocalPosition) < 1e-3f, $"{name} ends at {root.Rect.LocalPosition}");
+        Assert.Equal(alpha, scene.UICanvas.Node.GetComponent<CanvasGroup>()!.Alpha, 3);
+    }
+
+    [Fact]
+    public void ANewStageStopsTheRunningEffectWhereItIsAndItsCompletionNeverRuns()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect)!;
+        f.Run(0.1);
+        var root = popup.UICanvas.Root!;
+        var midway = root.Rect.LocalScale;
+        Assert.InRange(midway.X, 0.1f, 1.1f);
+
+        var heard = new List<string>();
+        popup.AddListener((name, _) => heard.Add(name));
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
+        Assert.Equal(midway, root.Rect.LocalScale);
+        f.Run(0.5);
+
+        Assert.Equal(["Closing", "Closed"], heard);
+        Assert.True(popup.IsDestroyed);
+    }
+
+    [Fact]
+    public void BlackFadeInDimsTheWholeWindowWhileTheScreenIsInvisible()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var popup = f.Manager.Popup<BaseScene>("Rate_VerticalScene", SceneEffects.BlackFadeInEffect)!;
+        var group = popup.UICanvas.Node.GetComponent<CanvasGroup>()!;
+
+        f.Run(1.05);
+        Assert.Equal(0, group.Alpha);
+        Assert.True(f.Background.Background.Color.A > 0.9f);
+        f.Run(0.1);
+        Assert.Equal(1, group.Alpha);
+    }
+}

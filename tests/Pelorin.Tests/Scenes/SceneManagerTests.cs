@@ -1,0 +1,268 @@
+using System.Numerics;
+using Pelorin.Engine.Nodes;
+using Pelorin.ScenesManager;
+using Pelorin.UI;
+
+namespace Pelorin.Tests.Scenes;
+
+public class SceneManagerTests
+{
+    private static (int Order, bool Input, float Alpha) Dim(SceneFixture f) =>
+        (f.Background.UICanvas.Canvas.SortingOrder, f.Background.UICanvas.Raycaster.Enabled, MathF.Round(f.Background.Background.Color.A, 3));
+
+    [Fact]
+    public void TheFirstScreenGetsLayer100UnderATransparentBackgroundThatLetsTouchesThrough()
+    {
+        using var f = new SceneFixture();
+        var changes = new List<bool>();
+        f.Manager.ChangeSceneEvent += changes.Add;
+
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect)!;
+        f.Run(1.1);
+
+        Assert.Equal(100, play.GetLayer());
+        Assert.Equal((105, false, 0f), Dim(f));
+        Assert.Equal([false], changes);
+        Assert.Equal(BaseScene._Opened, play.SceneState);
+    }
+
+    [Theory]
+    [InlineData(typeof(BaseScene), true)]
+    [InlineData(typeof(HelpScene), false)]
+    [InlineData(typeof(SettlementScene), false)]
+    public void APopupOverOneScreenDimsWhatIsBelowAndTellsWhetherItCountsAsAPopup(Type screenType, bool expectedIsEnough)
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var changes = new List<bool>();
+        f.Manager.ChangeSceneEvent += changes.Add;
+
+        var popup = screenType == typeof(HelpScene) ? f.Manager.Popup<HelpScene>("Help_VerticalScene", SceneEffects.ScaleFadeInEffect)
+            : screenType == typeof(SettlementScene) ? f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.ScaleFadeInEffect)
+            : (BaseScene)f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect)!;
+        f.Platform.Stage.Time.TimeScale = 0; // the dim fade runs in real time
+        f.Run(1.05);
+
+        Assert.Equal((100, 200), (play.GetLayer(), popup!.GetLayer()));
+        Assert.Equal((195, true, 0.5f), Dim(f));
+        Assert.Equal([expectedIsEnough], changes);
+    }
+
+    [Fact]
+    public void APopupOpenedWithNoEffectLeavesTheScreenBelowUndimmed()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var settlement = f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.NoneEffect)!;
+        f.Run(1.1);
+
+        Assert.Equal((195, true, 0f), Dim(f));
+        Assert.Equal(BaseScene._Opened, settlement.SceneState);
+    }
+
+    [Fact]
+    public void ClosingTheTopOfThreeShowsTheNextAndMovesTheBackgroundDownOnceTheClosedScreenIsGone()
+    {
+        using var f = new SceneFixture();
+        var bottom = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene")!;
+        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        f.Run(1.1);
+        Assert.Equal([100, 200, 300], new[] { bottom, middle, top }.Select(s => s.GetLayer()));
+        middle.Node.Rect.Position = new Vector2(40, 40);
+        middle.Node.Rect.LocalScale = new Vector2(0.5f);
+        middle.Node.SetActive(false);
+
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
+
+        Assert.Equal(2, f.Manager.Count());
+        Assert.True(middle.Node.ActiveSelf);
+        Assert.Equal((Vector2.Zero, Vector2.One), (middle.Node.Rect.Position, middle.Node.Rect.LocalScale));
+        Assert.Equal(200, middle.GetLayer());
+        Assert.Equal(295, f.Background.UICanvas.Canvas.SortingOrder);
+        f.Run(0.3);
+        Assert.InRange(f.Background.Background.Color.A, 0.51f, 0.78f); // on its way from 0.5 to 0.78
+        f.Run(0.2);
+        Assert.True(top.IsDestroyed);
+        Assert.Equal(195, f.Background.UICanvas.Canvas.SortingOrder);
+        f.Run(1.1);
+        Assert.Equal(0.5f, f.Background.Background.Color.A, 3);
+    }
+
+    [Fact]
+    public void NavigationClosesTheWholeStackAtOnceAndTheNewScreenTakesLayer100Immediately()
+    {
+        using var f = new SceneFixture();
+        var old = new[]
+        {
+            f.Manager.Navigation<BaseScene>("Play_VerticalScene")!,
+            f.Manager.Popup<BaseScene>("Start_VerticalScene")!,
+            f.Manager.Popup<BaseScene>("Set_VerticalScene")!,
+        };
+        f.Run(0.1);
+
+        var help = f.Manager.Navigation<HelpScene>("Help_VerticalScene", SceneEffects.FadeInEffect, SceneEffects.FadeOutEffect)!;
+
+        Assert.Equal((1, 100), (f.Manager.Count(), help.GetLayer()));
+        Assert.Equal(4, f.Manager.GetScenesInHierarchy().Count);
+        Assert.All(old, s => Assert.Equal(BaseScene._Closing, s.SceneState));
+        f.Run(0.3);
+        Assert.All(old, s => Assert.True(s.IsDestroyed));
+        Assert.Equal([help], f.Manager.GetScenesInHierarchy());
+    }
+
+    [Fact]
+    public void AStageWithoutEffectCompletesAtTheEndOfTheFrameOnlyIfTheScreenIsStillActive()
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        f.Step();
+        Assert.Equal(BaseScene._Opened, popup.SceneState);
+
+        f.Manager.Close();
+        popup.Node.SetActive(false);
+        f.Run(0.5);
+
+        Assert.Equal(BaseScene._Opened, popup.SceneState);
+        Assert.False(popup.IsDestroyed);
+        Assert.Equal(BaseScene._Showed, play.SceneState);
+    }
+
+    [Fact]
+    public void ListenersHearEveryStageInOrderWhileTheScreenStillShowsThePreviousOne()
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var heard = new List<string>();
+        play.AddListener((name, scene) => heard.Add($"{name} (was {scene.SceneState})"));
+        f.Step();
+
+        f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect, null, SceneEffects.FadeOutEffect);
+        f.Run(0.5);
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect, null, SceneEffects.FadeInEffect);
+        f.Run(0.5);
+
+        Assert.Equal(
+            ["Opened (was )", "Hiding (was Opened)", "Hided (was Hiding)", "Showing (was Hided)", "Showed (was Showing)"],
+            heard);
+    }
+
+    [Fact]
+    public void TheLoadingManagerDrawsAboveEveryGameScreen()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var loading = MySceneManager.GetLoading().Popup<BaseScene>("Scenes/LoadingScene", SceneEffects.ColorFadeInEffect)!;
+
+        Assert.Equal(2600, loading.GetLayer());
+        Assert.Equal(2595, f.Background.UICanvas.Canvas.SortingOrder);
+        Assert.Same(MySceneManager.GetLoading(), MySceneManager.Get(1, "ignored"));
+    }
+
+    [Fact]
+    public void ClosingNothingDoesNothingAndClosingAScreenOutsideTheStackOnlyReports()
+    {
+        using var f = new SceneFixture();
+        var changes = new List<bool>();
+        f.Manager.ChangeSceneEvent += changes.Add;
+        f.Manager.Close();
+        f.Manager.Close((BaseScene?)null);
+        Assert.Empty(changes);
+
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene")!;
+        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        changes.Clear();
+        f.Manager.Close(middle);
+        f.Manager.Close(middle);
+        f.Manager.Close(top);
+
+        Assert.Equal([true, true, false, false], changes);
+        Assert.Equal([play], f.Manager.GetScenes());
+        Assert.Equal(300, top.GetLayer());
+    }
+
+    [Fact]
+    public void AMissingTemplateOpensNothingAndSaysSo()
+    {
+        using var f = new SceneFixture();
+
+        Assert.Null(f.Manager.Popup<BaseScene>("Missing_VerticalScene"));
+        Assert.Equal(0, f.Manager.Count());
+        Assert.True(f.Platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Error, "Missing_VerticalScene"));
+    }
+
+    [Fact]
+    public void GetSceneFindsTheLowestScreenCarryingAComponent()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var help = f.Manager.Popup<HelpScene>("Help_VerticalScene")!;
+
+        Assert.Same(help, f.Manager.GetScene<HelpScene>());
+        Assert.Null(f.Manager.GetScene<SettlementScene>());
+        Assert.Same(help, f.Manager.GetTopScene());
+    }
+
+    [Fact]
+    public void TimeSinceLoadCountsRealTimeAndDeferredCallsDieWithTheNode()
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var ticks = 0;
+        play.LoopDelayDo(() => ticks++);
+        f.Platform.Stage.Time.TimeScale = 0.5;
+        f.Run(2.0);
+
+        Assert.Equal(2.0, play.TimeSinceSceneLoad, 1);
+        Assert.Equal(1, ticks);
+        play.Node.SetActive(false);
+        Assert.False(play.DelayDo(0, () => ticks += 100)!.IsPending);
+        f.Run(3);
+        Assert.Equal(1, ticks);
+    }
+
+    [Fact]
+    public void ABrokenEffectIsLoggedAndItsStageStillCompletesSoTheBackKeyKeepsWorking()
+    {
+        using var f = new SceneFixture();
+        Action? report = null;
+        var twice = f.Manager.Navigation<BaseScene>("Play_VerticalScene", (_, done) => report = done)!;
+        var heard = new List<string>();
+        twice.AddListener((name, _) => heard.Add(name));
+        report!();
+        report();
+        var broken = f.Manager.Popup<BaseScene>("Set_VerticalScene", (_, _) => throw new InvalidOperationException("no canvas group"))!;
+
+        Assert.Equal(BaseScene._Opened, broken.SceneState);
+        Assert.True(broken.GetGraphicRaycaster());
+        Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.True(f.Platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Error, "Set_VerticalScene"));
+        Assert.Equal(BaseScene._Opened, twice.SceneState);
+        f.Step();
+        Assert.Equal(["Opened", "Hided"], heard);
+    }
+
+    [Fact]
+    public void ScreensMadeFromOneTemplateShareNeitherListenersNorBusyKeys()
+    {
+        using var f = new SceneFixture();
+        var template = SceneFixture.Screen("MessageBox_VerticalScene");
+        var original = template.AddComponent<BaseScene>();
+        original.AddListener((_, _) => { });
+        template.IsPrefab = true;
+
+        var first = f.Manager.Popup<BaseScene>(Node.Instantiate(template), SceneEffects.FadeInEffect);
+        var second = f.Manager.Popup<BaseScene>(Node.Instantiate(template), SceneEffects.FadeInEffect);
+        var heard = new List<string>();
+        first.AddListener((name, _) => heard.Add(name));
+        f.Run(0.5);
+
+        Assert.Equal(["Hided"], heard);
+        Assert.Equal(0, second.events.ListenerCount);
+        Assert.NotEqual(first.BusyKey, second.BusyKey);
+        Assert.NotSame(first.UICanvas, original.UICanvas);
+        Assert.Same(first.UICanvas.Root, first.Node.GetChild(0).GetChild(0));
+    }
+}

@@ -93,6 +93,8 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
         Assert.All(SpecNamedPictures, name => Assert.NotNull(loader.GetAsset<Sprite>(name)));
         Assert.NotNull(loader.GetAsset<FontFace>("DejaVuSans.ttf"));
         Assert.NotNull(loader.GetAsset<FontFace>("DroidSansFallbackFull.ttf"));
+        Assert.NotNull(loader.GetAsset<Node>("caidai")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
+        Assert.NotNull(loader.GetAsset<Node>("kaikabao")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
         foreach (var template in new[] { "Poker_Vertical", "Poker_Horizontal" })
         {
             var card = loader.GetAsset<Node>(template);

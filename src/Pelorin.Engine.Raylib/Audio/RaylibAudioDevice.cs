@@ -21,8 +21,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         silent = hasDevice ? null : new HeadlessAudioDevice();
     }
 
-    public bool IsSilent => silent is not null;
-
     /// <summary>Opens the default sound output; when there is none, the device is silent.</summary>
     public static RaylibAudioDevice Open(Action<string> log)
     {

@@ -254,7 +254,7 @@ public sealed class RaylibHost : IDisposable
         var (renderW, renderH) = RenderSize;
         var scale = new Vector2(renderW / (float)Math.Max(1, Rl.GetScreenWidth()), renderH / (float)Math.Max(1, Rl.GetScreenHeight()));
         pointer.Sample(Rl.GetMousePosition() * scale, Rl.IsMouseButtonPressed(MouseButton.Left),
-            Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointerEvents);
+            Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMouseWheelMove(), pointerEvents);
         KeyboardReader.Read(keyEvents);
 
         bool any = pointerEvents.Count > 0 || keyEvents.Count > 0;

@@ -56,6 +56,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The window is about to close (close button, SIGTERM, Ctrl+C, <see cref="RequestClose"/>): save now.</summary>
     public event Action? Quitting;
 
+    /// <summary>Files dropped on the window (a picture for the personal background, for one).</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     public Stage Stage => stage;
 
     public RaylibAudioDevice? Audio { get; set; }
@@ -120,6 +123,7 @@ public sealed class RaylibHost : IDisposable
 
         if (SyncScreenSize()) pacer.Invalidate();
         bool hadInput = ReadInput();
+        if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
         bool wasPaused = activity.IsPaused;
         activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         // A window coming back or being pointed at may have lost its picture; the desktop does not say.
@@ -276,6 +280,12 @@ public sealed class RaylibHost : IDisposable
         if (width == stage.ScreenWidth && height == stage.ScreenHeight && Math.Abs(dpi - stage.Dpi) < 0.5f) return false;
         stage.SetScreen(width, height, dpi);
         return true;
+    }
+
+    private void RaiseFilesDropped(string[] files)
+    {
+        try { FilesDropped?.Invoke(files); }
+        catch (Exception e) { logger.LogError(e, "A file-drop handler failed"); }
     }
 
     private void RaiseQuitOnce()

@@ -34,9 +34,9 @@ public sealed class BackEndChoice
     public Uri? ServerUrl { get; }
 
     /// <summary>
-    /// Reads the options (also as "--server=URL"); other arguments are left to their owners. A "--server" without a usable
-    /// http(s) address is logged and ignored, so a typo never leaves the player without a back end;
-    /// "--offline" wins over "--server".
+    /// Reads the options (also as "--server=URL"); other arguments are left to their owners.
+    /// A "--server" without a usable http(s) address is logged and ignored, so a typo never leaves
+    /// the player without a back end; "--offline" wins over "--server".
     /// </summary>
     public static BackEndChoice Parse(IReadOnlyList<string> args, ILogger? log = null)
     {
@@ -58,10 +58,14 @@ public sealed class BackEndChoice
                         ServerOption, value);
             }
         }
-        if (offline)
-            return new BackEndChoice(BackEndMode.Offline, null);
-        return server is null ? new BackEndChoice(BackEndMode.Embedded, null) : new BackEndChoice(BackEndMode.Remote, server);
+        return For(server, offline);
     }
+
+    /// <summary>The choice for options a host has already read: offline wins, then a server, else embedded.</summary>
+    public static BackEndChoice For(Uri? serverUrl, bool offline) =>
+        offline ? new BackEndChoice(BackEndMode.Offline, null)
+        : serverUrl is null ? new BackEndChoice(BackEndMode.Embedded, null)
+        : new BackEndChoice(BackEndMode.Remote, serverUrl);
 
     /// <summary>
     /// The handler all of the game's HTTP goes through. Embedded: the in-process back end over the

@@ -13,8 +13,6 @@ public sealed record BackEndReply(int StatusCode, string ContentType, byte[] Bod
     public const string Text = "text/plain; charset=utf-8";
     public const string Binary = "application/octet-stream";
 
-    public bool IsSuccess => StatusCode is >= 200 and < 300;
-
     public static BackEndReply Ok(byte[] body, string contentType) => new(200, contentType, body);
 
     public static BackEndReply OkJson(string json) => new(200, Json, Encoding.UTF8.GetBytes(json));

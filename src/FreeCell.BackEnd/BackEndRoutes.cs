@@ -7,9 +7,6 @@ namespace FreeCell.BackEnd;
 public static class BackEndRoutes
 {
     public const string Time = "/time";
-    public const string Data = "/data";
-    public const int ReportCommand = 101;
-    public const int DealListCommand = 102;
     public const string DealList = "/data/102";
     public const string Report = "/data/101";
     public const string Content = "/content";

@@ -30,6 +30,10 @@ public sealed class FreeCellBackEnd : IDisposable
     public ReportService Reports { get; }
     public ContentService Content { get; }
 
+    /// <summary>The health answer; it reads the store, so a store that stopped working shows here.</summary>
+    public BackEndReply Health() =>
+        BackEndReply.OkJson($$"""{"status":"ok","deals":{{store.Count(DealModes.WinningPlay)}}}""");
+
     /// <summary>The back end over the SQLite store in the options' data folder.</summary>
     public static FreeCellBackEnd Open(BackEndOptions options, ILoggerFactory? loggers = null)
     {

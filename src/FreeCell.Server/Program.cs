@@ -1,3 +1,15 @@
 using FreeCell.Server;
+using Microsoft.Data.Sqlite;
 
-await ServerApp.Create(args).RunAsync();
+WebApplication app;
+try
+{
+    app = ServerApp.Create(args);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+{
+    Console.Error.WriteLine($"FreeCell.Server cannot use its data folder: {e.Message}");
+    return 1;
+}
+await app.RunAsync();
+return 0;

@@ -19,6 +19,9 @@ public static class ServerApp
         var builder = WebApplication.CreateBuilder(args);
         builder.Logging.ClearProviders();
         builder.Logging.AddJsonConsole(options => options.IncludeScopes = true);
+        // One line per request is noise at any real load; the back end logs what it refuses or stores.
+        if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore"] is null)
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
             builder.WebHost.UseUrls(DefaultUrls);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = 64 * 1024);
@@ -30,13 +33,11 @@ public static class ServerApp
 
         var app = builder.Build();
         MapRoutes(app);
+        // Opened now rather than on the first request, so a data folder that cannot be used stops the start.
+        app.Services.GetRequiredService<FreeCellBackEnd>();
         var log = app.Services.GetRequiredService<ILogger<FreeCellBackEnd>>();
         app.Lifetime.ApplicationStarted.Register(() =>
-        {
-            // Open the store before the first request so a broken data folder shows at start-up.
-            app.Services.GetRequiredService<FreeCellBackEnd>();
-            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder);
-        });
+            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder));
         app.Lifetime.ApplicationStopping.Register(() => log.LogInformation("Back end stopping"));
         return app;
     }
@@ -47,7 +48,7 @@ public static class ServerApp
 
     private static void MapRoutes(WebApplication app)
     {
-        app.MapGet(BackEndRoutes.Health, () => Results.Json(new { status = "ok" }));
+        app.MapGet(BackEndRoutes.Health, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Health()));
         app.MapGet(BackEndRoutes.Time, (FreeCellBackEnd backEnd) => new ReplyResult(backEnd.Time.Now()));
         app.MapGet(BackEndRoutes.DealList, (HttpRequest request, FreeCellBackEnd backEnd) =>
             new ReplyResult(backEnd.DealList.Get(request.Query["args"].ToString())));

@@ -26,6 +26,8 @@ public sealed class HostTests
         var unknown = await client.GetAsync(host.At("data/103"));
 
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        using (var healthJson = JsonDocument.Parse(await health.Content.ReadAsStringAsync()))
+            Assert.True(healthJson.RootElement.GetProperty("deals").GetInt32() >= 500);
         var serverTime = new DateTime(BinaryPrimitives.ReadInt64LittleEndian(time), DateTimeKind.Utc);
         Assert.InRange(serverTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
         Assert.Equal("""{"Stored":true}""", await stored.Content.ReadAsStringAsync());

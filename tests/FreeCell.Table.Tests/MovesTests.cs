@@ -106,13 +106,19 @@ public class MovesTests
         Assert.Single(table.Moves.recordStep);
     }
 
-    [Fact]
-    public void An_undo_record_naming_the_pile_the_card_is_in_is_dropped()
+    [Theory]
+    [InlineData("KC", 8)]   // the pile the card is in: it would land on its own run
+    [InlineData("KC", 4)]   // a run into a free cell
+    [InlineData("TC", 5)]   // a free cell that is full
+    [InlineData("9H", 0)]   // a foundation it does not follow
+    public void An_undo_record_this_board_cannot_have_written_is_dropped(string cardName, int oldPile)
     {
-        CardTable table = BoardNotation.Parse("C8: KC 9H | C9: TC");
-        table.Moves.recordStep.Add(new Datas.RecordStep { poker_index = table.Card("KC").index_list, poker_move_old_index = 8 });
+        const string board = "F0: AS | R5: 2D | C8: KC 9H | C9: TC";
+        CardTable table = BoardNotation.Parse(board);
+        table.Moves.recordStep.Add(new Datas.RecordStep { poker_index = table.Card(cardName).index_list, poker_move_old_index = oldPile });
 
         Assert.Null(table.Moves.Revoke());
-        Assert.Equal("C8: KC 9H\nC9: TC", BoardNotation.Describe(table.Board));
+        Assert.Equal(BoardNotation.Describe(BoardNotation.Parse(board).Board), BoardNotation.Describe(table.Board));
+        Assert.Empty(table.Moves.recordStep);
     }
 }

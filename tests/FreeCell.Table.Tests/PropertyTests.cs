@@ -48,6 +48,39 @@ public class PropertyTests
         Assert.Equal(flags, table.Board.poker_List.Select(card => card.is_can_select));
     }
 
+    [Fact]
+    public void Every_hint_is_a_move_the_player_could_make()
+    {
+        var random = new Random(11);
+        int proposals = 0;
+        for (int game = 0; game < 40; game++)
+        {
+            var table = new CardTable();
+            table.Deal(BoardTests.ShuffledOrder(100 + game));
+            for (int step = 0; step < 120; step++)
+            {
+                foreach (HintProposal hint in table.Hints.Search().Proposals)
+                {
+                    proposals++;
+                    Card? destination = table.Rules.FindDestination(hint.Source, hint.Target.currentStackIndex, MoveRules.EmptyColumnFlag(hint.Source, false));
+                    Assert.True(hint.Source.is_can_select, $"{hint.Source} is greyed");
+                    Assert.Same(hint.Target, destination);
+                }
+
+                List<(Poker Card, int Pile)> legal = LegalMoves(table);
+                if (legal.Count == 0)
+                {
+                    break;
+                }
+
+                (Poker card, int pile) = legal[random.Next(legal.Count)];
+                table.Moves.JudgePokerCanMoveIndex(card, pile);
+            }
+        }
+
+        Assert.True(proposals > 1000);
+    }
+
     /// <summary>Every move a player could make: a selectable card off a free cell or column onto a pile that accepts it.</summary>
     private static List<(Poker, int)> LegalMoves(CardTable table)
     {

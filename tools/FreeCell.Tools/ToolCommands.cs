@@ -12,10 +12,15 @@ namespace FreeCell.Tools;
 public static class ToolCommands
 {
     private const string Usage =
-        "usage: FreeCell.Tools solve \"DEAL\" [--budget NODES] | check \"DEAL\" MOVE... | shuffle SEED\n" +
-        "  DEAL is the 52 card identities in card-list order joined with \",\"; MOVE is S>D or S>DxN with piles 0-15.";
+        "usage: FreeCell.Tools solve \"DEAL\" [--budget NODES] | solve-list [--budget NODES] < DEALS | check \"DEAL\" MOVE... | shuffle SEED\n" +
+        "  DEAL is the 52 card identities in card-list order joined with \",\"; MOVE is S>D or S>DxN with piles 0-15.\n" +
+        "  solve-list reads one deal per line and prints one JSON line per deal.";
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    private const string BadDeal = "the deal must be 52 distinct identities 0..51 joined with \",\"";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, Console.In, output, error);
+
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
         if (args.Length == 0)
         {
@@ -25,6 +30,7 @@ public static class ToolCommands
         return args[0] switch
         {
             "solve" => Solve(args[1..], output, error),
+            "solve-list" => SolveList(args[1..], input, output, error),
             "check" => Check(args[1..], output, error),
             "shuffle" => Shuffle(args[1..], output, error),
             SeedDealsCommand.Name => SeedDealsCommand.Run(args[1..], output, error),
@@ -34,28 +40,63 @@ public static class ToolCommands
 
     private static int Solve(string[] args, TextWriter output, TextWriter error)
     {
-        int budget = Solver.DefaultNodeBudget;
-        if (args.Length == 3 && args[1] == "--budget")
+        if (args.Length == 0 || !TryBudget(args[1..], out int budget))
         {
-            if (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out budget) || budget < 1)
-            {
-                return Fail(error, $"bad node budget '{args[2]}'");
-            }
-        }
-        else if (args.Length != 1)
-        {
-            return Fail(error, "solve takes one deal");
+            return Fail(error, "solve takes one deal and an optional --budget NODES");
         }
 
         if (!DealText.TryParse(args[0], out int[] deal))
         {
-            return Fail(error, "the deal must be 52 distinct identities 0..51 joined with \",\"");
+            return Fail(error, BadDeal);
         }
 
         SolveResult result = new Solver(budget).SolveDeal(deal);
-        WriteJson(output, new { solvable = result.Solvable, moves = result.Moves.Select(move => move.ToString()) });
+        WriteSolution(output, result);
         return result.Solvable ? 0 : 1;
     }
+
+    /// <summary>Solves many deals in one process; a line that is not a deal gets an error object and the rest go on.</summary>
+    private static int SolveList(string[] args, TextReader input, TextWriter output, TextWriter error)
+    {
+        if (!TryBudget(args, out int budget))
+        {
+            return Fail(error, "solve-list takes an optional --budget NODES");
+        }
+
+        var solver = new Solver(budget);
+        bool allSolved = true;
+        for (string? line = input.ReadLine(); line is not null; line = input.ReadLine())
+        {
+            if (line.Trim().Length == 0)
+            {
+                continue;
+            }
+
+            if (!DealText.TryParse(line, out int[] deal))
+            {
+                WriteJson(output, new { error = BadDeal });
+                allSolved = false;
+                continue;
+            }
+
+            SolveResult result = solver.SolveDeal(deal);
+            WriteSolution(output, result);
+            allSolved &= result.Solvable;
+        }
+
+        return allSolved ? 0 : 1;
+    }
+
+    private static bool TryBudget(string[] args, out int budget)
+    {
+        budget = Solver.DefaultNodeBudget;
+        return args.Length == 0
+            || (args.Length == 2 && args[0] == "--budget"
+                && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out budget) && budget >= 1);
+    }
+
+    private static void WriteSolution(TextWriter output, SolveResult result) =>
+        WriteJson(output, new { solvable = result.Solvable, moves = result.Moves.Select(move => move.ToString()) });
 
     private static int Check(string[] args, TextWriter output, TextWriter error)
     {
@@ -66,7 +107,7 @@ public static class ToolCommands
 
         if (!DealText.TryParse(args[0], out int[] deal))
         {
-            return Fail(error, "the deal must be 52 distinct identities 0..51 joined with \",\"");
+            return Fail(error, BadDeal);
         }
 
         var moves = new List<SolverMove>();

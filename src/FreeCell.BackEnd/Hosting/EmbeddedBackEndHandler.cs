@@ -42,7 +42,7 @@ public sealed class EmbeddedBackEndHandler : HttpMessageHandler
             if (path == BackEndRoutes.Report && request.Method == HttpMethod.Post)
                 return await SubmitAsync(request, cancellationToken);
             if (path == BackEndRoutes.Health && isGet)
-                return BackEndReply.OkJson("""{"status":"ok"}""");
+                return backEnd.Value.Health();
             if (isGet && SubPath(path, BackEndRoutes.Content) is { } contentPath)
                 return backEnd.Value.Content.Locate(contentPath, name => Header(request, name),
                     new Uri(uri.GetLeftPart(UriPartial.Authority) + "/"));

@@ -40,6 +40,10 @@ public sealed class SqliteDealStore : IDealStore
             var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
             SqliteConnection.ClearAllPools();
             File.Move(path, aside);
+            // A journal left beside the damaged file belongs to it, not to the fresh store.
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, aside + suffix);
             log.LogError("Deal store {Path} is damaged ({Reason}); moved it to {Aside} and started a fresh one",
                 path, e.Message, aside);
             return OpenFile(path);

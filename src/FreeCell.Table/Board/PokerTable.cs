@@ -26,7 +26,7 @@ public sealed class PokerTable
         }
     }
 
-    /// <summary>The card or anchor a link value names: 0..51 a card, 52 none.</summary>
+    /// <summary>The card at a chain index 0..51.</summary>
     public Poker CardAt(int chainIndex) => poker_List[chainIndex];
 
     public Poker_Stack Anchor(int pile) => pokerStackList[pile];

@@ -95,15 +95,22 @@ public sealed class TableMoves
 
         Poker card = table.CardAt(last.poker_index);
         recordStep.RemoveAt(recordStep.Count - 1);
-        if (card.currentStackIndex == last.poker_move_old_index)
+        if (!CanReturnTo(card, last.poker_move_old_index))
         {
-            // The card is already in the pile the record names; putting it on that pile's top would link it onto its own run.
             return null;
         }
 
         Card destination = table.GetLastChildObj(table.Anchor(last.poker_move_old_index));
         return Move(card, destination, isRevoke: true, undoPress: true);
     }
+
+    /// <summary>
+    /// Whether an undo could put the card back on the pile: always true for a record this table wrote, since undo
+    /// runs newest first. A column takes any run from another pile; a free cell or a foundation only what it could
+    /// have held, so a damaged record never overfills a cell or breaks a foundation's sequence.
+    /// </summary>
+    private bool CanReturnTo(Poker card, int pile) =>
+        card.currentStackIndex != pile && (Piles.IsColumn(pile) || rules.FindDestination(card, pile, false) is not null);
 
     private MoveReport Move(Poker card, Card destination, bool isRevoke, bool undoPress)
     {

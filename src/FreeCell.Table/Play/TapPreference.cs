@@ -15,6 +15,12 @@ public sealed class TapPreference
         this.moves = moves;
     }
 
+    /// <summary>
+    /// Whether a tap on the card is taken at all: foundation cards, shaking cards and greyed cards ignore taps
+    /// (no move and no shake).
+    /// </summary>
+    public static bool IsTappable(Poker card) => !Piles.IsFoundation(card.currentStackIndex) && !card.IsShake && card.is_can_select;
+
     /// <summary>True after starting a move to the preferred legal destination; false when there is none.</summary>
     public bool Auto_Find_Poker_Stack(Poker card)
     {

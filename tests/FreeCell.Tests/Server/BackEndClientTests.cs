@@ -13,6 +13,7 @@ namespace FreeCell.Tests.Server;
 public sealed class BackEndClientTests : IAsyncLifetime
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("freecell-client-").FullName;
+    private string EmbeddedFolder => Path.Combine(dataFolder, "embedded");
     private WebApplication server = null!;
     private string baseAddress = "";
 
@@ -60,7 +61,7 @@ public sealed class BackEndClientTests : IAsyncLifetime
     [InlineData("embedded")]
     public async Task A_won_deal_is_reported_once_and_comes_back_in_the_stored_list(string kind)
     {
-        using var rig = new ClientRig(kind == "embedded" ? Embedded.CreateHandler(dataFolder + "-embedded") : new SocketsHttpHandler());
+        using var rig = new ClientRig(kind == "embedded" ? Embedded.CreateHandler(EmbeddedFolder) : new SocketsHttpHandler());
         var address = kind == "embedded" ? "http://127.0.0.1:5080/data" : baseAddress + "/data";
         using var clock = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
         var records = rig.Records(clock);
@@ -80,8 +81,6 @@ public sealed class BackEndClientTests : IAsyncLifetime
         Assert.True(deals.Count > WinningDealList.MinimumStoredCount);
         Assert.Equal(1, deals.Count(deal => deal == DealText.Format(won.Select(card => card.Index))));
         Assert.Equal(0, records.Game.DownLoadTime.CompareTo(new GameData.Date(2026, 12, 22)));
-        if (kind == "embedded")
-            Directory.Delete(dataFolder + "-embedded", recursive: true);
     }
 
     [Theory]

@@ -29,6 +29,11 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
             return ++requestCounter;
     }
 
+    /// <summary>
+    /// GET <paramref name="apiUrl"/> joined with the command, with "?args=" and the escaped Base64 of
+    /// <paramref name="protoBytes"/> when given. The key is <paramref name="identity"/>, else made
+    /// from the address and command. An empty address fails at once.
+    /// </summary>
     public void HttpGet(string? apiUrl, int? cmd = null, string? identity = null, byte[]? protoBytes = null,
         Action<bool, byte[]?>? callback = null)
     {
@@ -47,6 +52,10 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
         });
     }
 
+    /// <summary>
+    /// A form POST to <paramref name="apiUrl"/> joined with the command, with the fields "requestId"
+    /// and "args" (the Base64 of <paramref name="protoBytes"/>); no body without them.
+    /// </summary>
     public void HttpPost(string? apiUrl, int? cmd = null, byte[]? protoBytes = null, Action<bool, byte[]?>? callback = null)
     {
         if (string.IsNullOrEmpty(apiUrl))

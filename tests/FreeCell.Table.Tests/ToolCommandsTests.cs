@@ -1,0 +1,76 @@
+using System.Text.Json;
+using FreeCell.Table;
+using FreeCell.Tools;
+
+namespace FreeCell.Table.Tests;
+
+public class ToolCommandsTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args) => RunWithInput("", args);
+
+    private static (int Code, string Output, string Error) RunWithInput(string input, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = ToolCommands.Run(args, new StringReader(input), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Solve_prints_moves_that_check_accepts_as_a_win()
+    {
+        string deal = DealText.Format(DealArrangements.SeededShuffle(9));
+        (int code, string output, _) = Run("solve", deal);
+        using JsonDocument solved = JsonDocument.Parse(output);
+        Assert.Equal(0, code);
+        Assert.True(solved.RootElement.GetProperty("solvable").GetBoolean());
+        string[] moves = solved.RootElement.GetProperty("moves").EnumerateArray().Select(m => m.GetString()!).ToArray();
+        Assert.Contains(">", moves[0]);
+
+        (int checkCode, string checkOutput, _) = Run(["check", deal, .. moves]);
+        Assert.Equal(0, checkCode);
+        Assert.True(JsonDocument.Parse(checkOutput).RootElement.GetProperty("won").GetBoolean());
+
+        (int partCode, string partOutput, _) = Run(["check", deal, .. moves[..^1]]);
+        using JsonDocument part = JsonDocument.Parse(partOutput);
+        Assert.Equal(1, partCode);
+        Assert.True(part.RootElement.GetProperty("legal").GetBoolean());
+        Assert.False(part.RootElement.GetProperty("won").GetBoolean());
+    }
+
+    [Fact]
+    public void Solve_list_answers_every_line_and_marks_bad_ones()
+    {
+        string input = $"{DealText.Format(DealArrangements.SeededShuffle(2))}\n1,2,3\n\n{DealText.Format(DealArrangements.SeededShuffle(3))}\n";
+        (int code, string output, _) = RunWithInput(input, "solve-list");
+
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1, code);
+        Assert.Equal(3, lines.Length);
+        Assert.True(JsonDocument.Parse(lines[0]).RootElement.GetProperty("solvable").GetBoolean());
+        Assert.True(JsonDocument.Parse(lines[1]).RootElement.TryGetProperty("error", out _));
+        Assert.True(JsonDocument.Parse(lines[2]).RootElement.GetProperty("solvable").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("solve")]
+    [InlineData("solve-list", "--budget", "0")]
+    [InlineData("solve", "1,2,3")]
+    [InlineData("check", "x")]
+    [InlineData("shuffle", "seven")]
+    [InlineData("unknown")]
+    public void Bad_usage_exits_with_2_and_explains(params string[] args)
+    {
+        (int code, string output, string error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("usage", error);
+    }
+
+    [Fact]
+    public void A_bad_move_in_check_is_bad_usage()
+    {
+        string deal = DealText.Format(DealArrangements.SeededShuffle(9));
+        Assert.Equal(2, Run("check", deal, "8>99").Code);
+    }
+}

@@ -39,8 +39,10 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             if (!TryReadScript(scriptPath, out script)) return Failed;
         }
 
+        // The sound device opens before the platform services (they take it), so it logs to stderr alone.
+        using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         RaylibAudioDevice? windowAudio = null;
-        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
+        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
         var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
             : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
         var folders = DataFolders.ForDesktop(options.DataDir);

@@ -76,8 +76,7 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
-        // raylib writes its log to stdout, where scripts print their state lines; only its errors may go there.
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.RouteTo(logger);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)

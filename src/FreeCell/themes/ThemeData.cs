@@ -47,6 +47,11 @@ public partial class ThemeData
         data.FrontType ??= data.DefaultFront();
         data.GroundType ??= data.DefaultBackground();
         data.theme_names ??= [];
+        StoredLists.DropNulls(data.theme_names, Key, nameof(theme_names), records.Logger);
+        if (data.theme_pokers is not null)
+            StoredLists.DropNulls(data.theme_pokers, Key, nameof(theme_pokers), records.Logger);
+        data.FrontType.lockTheme ??= new LockTheme();
+        data.GroundType.lockTheme ??= new LockTheme();
         return data;
     }
 

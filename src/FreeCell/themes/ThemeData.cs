@@ -58,7 +58,8 @@ public partial class ThemeData
     public void Save()
     {
         owner.Storage.Save(Key, this);
-        owner.Store.SetString(AdLockNamesKey, RecordJson.Write(ad_list.Select(t => t.name).ToList()));
+        if (adLockNames is not null)
+            owner.Store.SetString(AdLockNamesKey, RecordJson.Write(adLockNames));
     }
 
     /// <summary>Makes a front or background the chosen one; any other kind is ignored.</summary>

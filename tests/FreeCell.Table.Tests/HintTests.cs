@@ -88,4 +88,41 @@ public class HintTests
         table.Hints.Search();
         Assert.Equal(before, BoardNotation.Describe(table.Board));
     }
+
+    [Theory]
+    // stored delay, the seconds between the first six idle hints, the stored delay after them
+    [InlineData(5, new[] { 5, 5, 7, 11, 17, 20 }, 25)]
+    [InlineData(3, new[] { 5, 5, 5, 9, 15, 20 }, 23)]
+    [InlineData(30, new[] { 20, 20, 20, 20, 20, 20 }, 30)]
+    public void Idle_hints_come_after_growing_delays_held_within_5_to_20_seconds(int stored, int[] delays, int storedAfter)
+    {
+        var timer = new IdleHintTimer();
+        int hintIntervalTime = stored;
+        var seen = new List<int>();
+        int seconds = 0;
+        while (seen.Count < delays.Length)
+        {
+            seconds++;
+            if (timer.Tick(1f, ref hintIntervalTime))
+            {
+                seen.Add(seconds);
+                seconds = 0;
+            }
+        }
+
+        Assert.Equal(delays, seen);
+        Assert.Equal(storedAfter, hintIntervalTime);
+    }
+
+    [Fact]
+    public void A_touch_restarts_the_idle_countdown()
+    {
+        var timer = new IdleHintTimer();
+        int hintIntervalTime = 5;
+        Assert.False(timer.Tick(4.5f, ref hintIntervalTime));
+        timer.Reset();
+        Assert.False(timer.Tick(4.5f, ref hintIntervalTime));
+        Assert.True(timer.Tick(0.5f, ref hintIntervalTime));
+        Assert.Equal((0f, 1), (timer.HintTime, timer.hintTime));
+    }
 }

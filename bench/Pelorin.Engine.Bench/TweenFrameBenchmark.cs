@@ -19,6 +19,8 @@ public class TweenFrameBenchmark
     public void Setup()
     {
         stage = new Stage();
+        // The host runs its frames with its stage current, as this benchmark does.
+        Stage.Current = stage;
         var canvas = stage.Add(new Node("Canvas"));
         canvas.AddComponent<Canvas>();
         var nodes = new List<Node>();

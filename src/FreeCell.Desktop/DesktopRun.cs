@@ -3,8 +3,10 @@ using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
@@ -27,6 +29,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private static readonly ScreenSize DefaultSize = new(1280, 800);
 
+    private const string IconName = "app_icon.png";
+
     public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
     {
         IReadOnlyList<ScriptCommand>? script = null;
@@ -35,13 +39,18 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             if (!TryReadScript(scriptPath, out script)) return Failed;
         }
 
+        // The sound device opens before the platform services (they take it), so it logs to stderr alone.
+        using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         RaylibAudioDevice? windowAudio = null;
-        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
+        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
         var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
             : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
         var folders = DataFolders.ForDesktop(options.DataDir);
-        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
-            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
+        // The embedded back end opens nothing before its first request, by when the services and their logging exist.
+        PlatformServices? made = null;
+        var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
+        using var services = made = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            handler, audio, out string? refusal, options.Seed);
         if (services is null)
         {
             windowAudio?.Dispose();
@@ -67,7 +76,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var size = options.Size ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
-        stage.ScreenChanged += s => services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        stage.ScreenChanged += s =>
+        {
+            services.Device.Dpi = s.Dpi;
+            services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
 
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
@@ -94,6 +107,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
+            if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
             return Play(host, content, script, log);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -112,6 +126,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
     {
         var state = new StateReport(host.Stage);
+        state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
@@ -138,6 +153,16 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
         log.LogInformation("A headless run without --script or --screenshot has nothing to do; it ends here.");
         return Ok;
+    }
+
+    /// <summary>The game's icon comes from the asset packs, which the content has opened by now.</summary>
+    private static void ShowIcon(RaylibHost window, ILogger log)
+    {
+        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return;
+        using var encoded = icon.OpenEncoded();
+        using var bytes = new MemoryStream();
+        encoded.CopyTo(bytes);
+        if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
     }
 
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>

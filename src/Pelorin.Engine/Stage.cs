@@ -190,7 +190,11 @@ public sealed class Stage
 
     private void RunDestroys()
     {
-        for (int i = 0; i < destroys.Count; i++) destroys[i]();
+        for (int i = 0; i < destroys.Count; i++)
+        {
+            try { destroys[i](); }
+            catch (Exception e) { Logger.LogError(e, "Destroying at the end of the frame failed"); }
+        }
         destroys.Clear();
     }
 }

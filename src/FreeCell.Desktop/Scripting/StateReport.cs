@@ -20,8 +20,8 @@ public sealed class StateReport(Stage stage)
         {
             ["orientation"] = stage.ScreenHeight > stage.ScreenWidth ? "portrait" : "landscape",
             ["screen"] = new JsonObject { ["width"] = stage.ScreenWidth, ["height"] = stage.ScreenHeight },
-            // Every open screen is a root of the stage; the screen manager, once present, reports its own stack over this.
-            ["screens"] = new JsonArray([.. stage.Root.Children.Where(n => n.ActiveInHierarchy).Select(n => (JsonNode)n.Name)]),
+            // Until a screen manager reports its stack over this, every shown root of the stage counts as a screen.
+            ["screens"] = new JsonArray([.. stage.Root.Children.Where(n => n.ActiveInHierarchy).Select(n => (JsonNode)new JsonObject { ["name"] = n.Name })]),
         };
         foreach (var reporter in reporters) reporter.ReportState(state);
         foreach (var reporter in stage.Root.GetComponentsInChildren<IStateReporter>()) reporter.ReportState(state);

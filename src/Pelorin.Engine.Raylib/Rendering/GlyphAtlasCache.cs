@@ -18,10 +18,23 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
 
     private readonly List<FaceAtlases> faces = [];
 
-    public sealed class Atlas(Font font, int version)
+    public sealed unsafe class Atlas
     {
-        public Font Font { get; } = font;
-        public int Version { get; } = version;
+        private readonly Dictionary<int, int> glyphIndex = [];
+
+        public Atlas(Font font, int version)
+        {
+            Font = font;
+            Version = version;
+            for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        public Font Font { get; }
+        public int Version { get; }
+
+        /// <summary>The glyph slot of a character; raylib's own lookup walks every glyph, too slow for CJK atlases.</summary>
+        public int IndexOf(int codepoint) =>
+            glyphIndex.TryGetValue(codepoint, out int i) ? i : glyphIndex.GetValueOrDefault('?', 0);
     }
 
     /// <summary>What the renderer keeps per face in <see cref="FontFace.BackendHandle"/>.</summary>

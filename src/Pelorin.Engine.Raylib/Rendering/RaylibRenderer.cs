@@ -28,9 +28,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         glyphs = new GlyphAtlasCache(log);
     }
 
-    /// <summary>GPU textures currently alive; lets a caller see releases take effect.</summary>
-    public int LiveTextureCount => textures.LiveCount;
-
     public void Begin(int widthPx, int heightPx, EngineColor clear)
     {
         frameHeight = heightPx;
@@ -80,7 +77,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pen = 0f;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = Rl.GetGlyphIndex(raylibFont, rune.Value);
+            int index = atlas.IndexOf(rune.Value);
             var rec = raylibFont.Recs[index];
             var glyph = raylibFont.Glyphs[index];
             if (rune.Value != ' ' && rune.Value != '\t' && rec.Width > 0)

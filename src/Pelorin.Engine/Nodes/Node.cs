@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Timing;
 
 namespace Pelorin.Engine.Nodes;
@@ -235,19 +236,19 @@ public sealed class Node : ILifecycle
         if (activeInHierarchy && !c.Awoken)
         {
             c.Awoken = true;
-            c.CallAwake();
+            Guard(c, static c => c.CallAwake(), "Awake");
             if (c.IsDestroyed || c.Node != this) return;
         }
         bool shouldRun = activeInHierarchy && c.Enabled;
         if (shouldRun && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            c.CallOnEnable();
+            Guard(c, static c => c.CallOnEnable(), "OnEnable");
         }
         else if (!shouldRun && c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            c.CallOnDisable();
+            Guard(c, static c => c.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -273,8 +274,9 @@ public sealed class Node : ILifecycle
 
     /// <summary>
     /// Deep copy of <paramref name="original"/> and its descendants with their components.
-    /// The copy keeps the original's local placement, is placed under <paramref name="parent"/>
-    /// (detached when null) and is awoken there.
+    /// The copy keeps the original's names (so paths found in a template hold in every copy) and
+    /// local placement, is placed under <paramref name="parent"/> (detached when null) and is
+    /// awoken there.
     /// </summary>
     public static Node Instantiate(Node original, Node? parent = null, bool worldPositionStays = false)
     {
@@ -363,7 +365,7 @@ public sealed class Node : ILifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            c.CallOnDisable();
+            Guard(c, static c => c.CallOnDisable(), "OnDisable");
         }
         FinishComponent(c);
         components.Remove(c);
@@ -373,7 +375,20 @@ public sealed class Node : ILifecycle
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
-        if (c.Awoken) c.CallOnDestroy();
+        if (c.Awoken) Guard(c, static c => c.CallOnDestroy(), "OnDestroy");
+    }
+
+    // A failing component must not leave the tree half activated or half destroyed: the
+    // failure is logged where a stage can log it and the change goes on, as for updates.
+    private static void Guard(Component c, Action<Component> call, string what)
+    {
+        if ((c.Node?.Stage ?? Stage.Current) is not { } stage)
+        {
+            call(c);
+            return;
+        }
+        try { call(c); }
+        catch (Exception e) { stage.Logger.LogError(e, "{What} of {Component} failed", what, c); }
     }
 
     public override string ToString() => Path;

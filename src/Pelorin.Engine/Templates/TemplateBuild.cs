@@ -120,6 +120,7 @@ internal sealed class TemplateBuild(TemplateLoader loader, string templateName)
             node.AddComponent(component);
             if (entry.Value.ValueKind == JsonValueKind.Object)
                 foreach (var value in entry.Value.EnumerateObject()) SetProperty(component, type, value, path);
+            GiveDefaultFonts(component, type);
         }
     }
 
@@ -145,6 +146,14 @@ internal sealed class TemplateBuild(TemplateLoader loader, string templateName)
             throw Fail(path, $"{type.Name}.{property.Name}: {x.Message}");
         }
         property.SetValue(component, converted);
+    }
+
+    // Labels that name no font get the resolver's default one, so a template reads the same anywhere.
+    private void GiveDefaultFonts(Component component, Type type)
+    {
+        foreach (var property in loader.FontProperties(type))
+            if (property.GetValue(component) is null && loader.Resolver.GetFont("") is { } font)
+                property.SetValue(component, font);
     }
 
     private Sprite? Sprite(JsonElement e, string path)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Rendering;
 
 namespace Pelorin.Engine.Templates;
 
@@ -66,6 +67,12 @@ public sealed class TemplateLoader
     }
 
     internal Type? FindType(string name) => types.GetValueOrDefault(name);
+
+    internal IEnumerable<PropertyInfo> FontProperties(Type type)
+    {
+        FindProperty(type, "");
+        return properties[type].Values.Where(p => p.PropertyType == typeof(FontFace));
+    }
 
     internal PropertyInfo? FindProperty(Type type, string name)
     {

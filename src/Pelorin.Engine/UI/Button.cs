@@ -17,6 +17,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private bool pressed;
     private Sprite? normalSprite;
     private bool showingStateSprite;
+    private bool lookUsable = true;
 
     public UIEvent OnClick { get; private set; } = new();
 
@@ -69,6 +70,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnEnable() => ApplyLook();
 
+    // A canvas group above may start or stop allowing interaction at any time.
+    protected override void Update()
+    {
+        if (IsInteractable() != lookUsable) ApplyLook();
+    }
+
     protected override void OnDisable()
     {
         pressed = false;
@@ -87,6 +94,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (TargetGraphic is not { } target) return;
         bool usable = IsInteractable();
+        lookUsable = usable;
         switch (Transition)
         {
             case ButtonTransition.ColorTint:

@@ -105,7 +105,9 @@ public sealed class Text : Graphic
             for (int r = 0; r < runs.Count; r++)
             {
                 var run = runs[r];
-                var topLeft = context.ToScreen(m, new Vector2(left + run.X, y));
+                // A fallback face sits on the same baseline as the label's own face.
+                float runTop = run.Font == face ? y : y - face.Ascent(fontSize) + run.Font.Ascent(fontSize);
+                var topLeft = context.ToScreen(m, new Vector2(left + run.X, runTop));
                 context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, rotation);
             }
         }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
 using Pelorin.UI.UIs;
 
@@ -25,10 +26,10 @@ public class BaseScene : DelayBehaviour
     private static int lastInstanceId;
     private UICanvas? uiCanvas;
 
-    public readonly SceneEvent events = new();
+    public SceneEvent events = new();
 
     /// <summary>A number unique to this screen in the run, used in its busy key.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref lastInstanceId);
 
     /// <summary>The name of the last lifecycle stage entered; empty until the first.</summary>
     public string SceneState { get; set; } = "";
@@ -140,6 +141,17 @@ public class BaseScene : DelayBehaviour
     public void SetGraphicRaycaster(bool on) => UICanvas.Raycaster.Enabled = on;
 
     public bool GetGraphicRaycaster() => UICanvas.Raycaster.Enabled;
+
+    /// <summary>A screen made from a template is a screen of its own: no listeners, identity or back action of the template's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        events = new SceneEvent();
+        InstanceId = Interlocked.Increment(ref lastInstanceId);
+        uiCanvas = map.RemapOrNull(uiCanvas);
+        OnEscClick = null;
+        SceneState = "";
+        TimeSinceSceneLoad = 0;
+    }
 
     protected override void Update()
     {

@@ -21,8 +21,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(first.Output, second.Output);
         Assert.Equal(
         [
-            """{"orientation":"landscape","screen":{"width":1280,"height":800},"screens":["Canvas"],"preview":"Canvas"}""",
-            """{"orientation":"portrait","screen":{"width":800,"height":1280},"screens":["Canvas"],"preview":"Canvas"}""",
+            """{"orientation":"landscape","screen":{"width":1280,"height":800},"screens":[{"name":"Canvas"}],"preview":"Canvas"}""",
+            """{"orientation":"portrait","screen":{"width":800,"height":1280},"screens":[{"name":"Canvas"}],"preview":"Canvas"}""",
         ], first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -57,13 +57,15 @@ public sealed class HeadlessRunTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
         string script = Path.Combine(folder, "long.txt");
-        File.WriteAllLines(script, ["state", "wait 3600", "state"]);
+        // Virtual time runs far faster than real time, so the script must be long enough to still run when the signal comes.
+        File.WriteAllLines(script, ["state", .. Enumerable.Repeat("wait 3600", 500), "state"]);
 
         using var process = DesktopProcess.Start("--headless", "--preview", Path.Combine(folder, "preview.json"), "--script", script,
             "--data-dir", Path.Combine(folder, "data"));
         var run = DesktopProcess.Terminate(process, "\"orientation\"");
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("script line 2: the window was closed or the run was told to stop", run.Errors);
+        Assert.Matches(@"script line \d+: the window was closed or the run was told to stop", run.Errors);
+        Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -119,7 +119,7 @@ public class HostScriptTargetTests
 
         var state = JsonNode.Parse(target.State())!.AsObject();
 
-        Assert.Equal("""{"orientation":"landscape","screen":{"width":800,"height":600},"screens":["Canvas"],"game":{"cards":1}}""",
+        Assert.Equal("""{"orientation":"landscape","screen":{"width":800,"height":600},"screens":[{"name":"Canvas"}],"game":{"cards":1}}""",
             state.ToJsonString());
     }
 

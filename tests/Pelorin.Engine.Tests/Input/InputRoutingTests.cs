@@ -66,6 +66,7 @@ public class InputRoutingTests
         canvas.AddComponent<CanvasGroup>().Interactable = false;
         stage.Tap(400, 300);
         Assert.Equal(1, clicks);
+        Assert.Equal(button.DisabledColor, button.TargetGraphic!.Tint);
         Assert.Same(button.Node, stage.Input.Raycast(new(400, 300)));
     }
 

@@ -138,8 +138,26 @@ public class LifecycleTests
         Assert.Contains("Update", p.Log);
     }
 
+    [Fact]
+    public void Failing_enable_or_destroy_still_completes_the_change()
+    {
+        var stage = new Stage();
+        var node = stage.Add(new Node());
+        var p = node.AddComponent<Probe>();
+        node.AddComponent(new Thrower());
+        node.SetActive(false);
+        node.SetActive(true);
+        Assert.True(node.ActiveInHierarchy);
+        node.Destroy();
+        stage.Step(0.1f);
+        Assert.True(node.IsDestroyed);
+        Assert.Equal("OnDestroy", p.Log[^1]);
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");
+        protected override void OnEnable() => throw new InvalidOperationException("boom");
+        protected override void OnDestroy() => throw new InvalidOperationException("boom");
     }
 }

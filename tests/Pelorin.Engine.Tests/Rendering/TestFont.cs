@@ -3,19 +3,19 @@ using System.Buffers.Binary;
 namespace Pelorin.Engine.Tests.Rendering;
 
 /// <summary>
-/// Builds a minimal TrueType file: 1000 units per em, ascent 800, descent -200, gap 0, and
+/// Builds a minimal TrueType file: 1000 units per em, ascent 800 (unless given), descent -200, gap 0, and
 /// the given characters with advance widths (glyph 0, the missing glyph, is 500 wide).
 /// </summary>
 internal static class TestFont
 {
-    public static byte[] Build(IReadOnlyDictionary<int, int> advances, bool format12 = false)
+    public static byte[] Build(IReadOnlyDictionary<int, int> advances, bool format12 = false, short ascent = 800)
     {
         var chars = advances.Keys.Order().ToArray();
         int glyphs = chars.Length + 1;
         var head = new byte[54];
         BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), 1000);
         var hhea = new byte[36];
-        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), 800);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), ascent);
         BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), -200);
         BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), (ushort)glyphs);
         var maxp = new byte[6];

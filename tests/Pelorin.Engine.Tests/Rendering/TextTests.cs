@@ -28,6 +28,25 @@ public class TextTests
         Assert.Equal(8f, font.AscentAt(10));
     }
 
+    [SkippableFact]
+    public void Reader_measures_the_shipped_fonts()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FreeCell.sln"))) dir = dir.Parent;
+        var fonts = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts");
+        Skip.If(fonts is null || !File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")), "the shipped fonts are not in this checkout");
+
+        var latin = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts!, "DejaVuSans.ttf")));
+        Assert.Equal((2048, 1901, -483), (latin.UnitsPerEm, latin.Ascent, latin.Descent));
+        Assert.Equal(609.47f, "Hello, World".Sum(c => latin.Advance(c, 100)), 1);
+        Assert.True("Статистика".All(c => latin.HasGlyph(c)));
+        Assert.False(latin.HasGlyph('中'));
+
+        var cjk = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts!, "DroidSansFallbackFull.ttf")));
+        Assert.True("中文字体".All(c => cjk.HasGlyph(c)));
+        Assert.Equal(100f, cjk.Advance('中', 100), 2);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0 })]
@@ -62,6 +81,25 @@ public class TextTests
         Assert.Equal([("latin", "ab", 0f), ("cjk", "中文", 12f)], lines[0].Runs.Select(r => (r.Font.Name, r.Text, r.X)));
         Assert.Equal(32f, lines[0].Width);
         Assert.Equal("中", lines[1].Runs.Single().Text);
+    }
+
+    [Fact]
+    public void Fallback_runs_share_the_baseline()
+    {
+        var tallCjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000 }, ascent: 1000));
+        var latin = new FontFace("latin", TestFont.Build(new Dictionary<int, int> { ['a'] = 500 })) { Fallback = tallCjk };
+        var stage = new Stage(800, 600);
+        var canvas = stage.Add(new Node("c"));
+        canvas.AddComponent<Canvas>();
+        var text = canvas.AddComponent<Text>();
+        text.Font = latin;
+        text.FontSize = 10;
+        text.Value = "a中";
+        var renderer = new RecordingRenderer();
+        stage.Render(renderer);
+        // the fallback rises 0.2 em (2 px) higher above the shared baseline, so its box starts 2 px higher
+        Assert.Equal(2f, renderer.Calls[0].TopLeft.Y - renderer.Calls[1].TopLeft.Y, 3);
+        Assert.Equal(5f, renderer.Calls[1].TopLeft.X - renderer.Calls[0].TopLeft.X);
     }
 
     [Theory]

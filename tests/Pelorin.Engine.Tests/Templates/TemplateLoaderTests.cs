@@ -65,6 +65,7 @@ public class TemplateLoaderTests
         Assert.Equal(new Vector2(-40, 60), title.Rect.SizeDelta);
         Assert.Equal(new Vector2(-10, 0), title.Rect.AnchoredPosition);
         Assert.Equal("FreeCell", title.GetComponent<Text>()!.Value);
+        Assert.Equal("main", title.GetComponent<Text>()!.Font!.Name); // the default font when none is named
         Assert.Same(title.GetComponent<Text>(), title.GetComponent<Button>()!.TargetGraphic);
 
         var stage = new Stage(1080, 1920);

@@ -137,6 +137,30 @@ public class ShortcutTests
         Assert.Equal(Vector2.One, card.Rect.LocalScale);
     }
 
+    [Fact]
+    public void TenMinutesOfVirtualPlayComeOutTheSameEveryRun()
+    {
+        static (int Ticks, int Landings, Vector2 Where, float Angle) Play()
+        {
+            var stage = new Stage();
+            var card = stage.Add(new Node("card"));
+            var ticks = 0;
+            var landings = 0;
+            stage.Scheduler.Every(1, () => ticks++, card);
+            card.DORotate(90, 0.7).SetLoops(-1, LoopType.Yoyo);
+            void Fly() => card.DOLocalMove(new Vector2(landings % 7 * 10, landings % 3), 0.2).OnComplete(() => { landings++; Fly(); });
+            Fly();
+            for (var frame = 0; frame < 36_000; frame++) stage.Step(Frame);
+            return (ticks, landings, card.Rect.LocalPosition, card.Rect.Rotation);
+        }
+
+        var first = Play();
+
+        Assert.Equal(first, Play());
+        Assert.Equal(600, first.Ticks);
+        Assert.Equal(3000, first.Landings); // each 0.2 s flight takes 12 frames, the next one made as it lands
+    }
+
     private sealed class Flyer : Component
     {
         public List<string> Log { get; } = [];

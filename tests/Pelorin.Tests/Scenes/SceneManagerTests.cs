@@ -243,4 +243,26 @@ public class SceneManagerTests
         f.Step();
         Assert.Equal(["Opened", "Hided"], heard);
     }
+
+    [Fact]
+    public void ScreensMadeFromOneTemplateShareNeitherListenersNorBusyKeys()
+    {
+        using var f = new SceneFixture();
+        var template = SceneFixture.Screen("MessageBox_VerticalScene");
+        var original = template.AddComponent<BaseScene>();
+        original.AddListener((_, _) => { });
+        template.IsPrefab = true;
+
+        var first = f.Manager.Popup<BaseScene>(Node.Instantiate(template), SceneEffects.FadeInEffect);
+        var second = f.Manager.Popup<BaseScene>(Node.Instantiate(template), SceneEffects.FadeInEffect);
+        var heard = new List<string>();
+        first.AddListener((name, _) => heard.Add(name));
+        f.Run(0.5);
+
+        Assert.Equal(["Hided"], heard);
+        Assert.Equal(0, second.events.ListenerCount);
+        Assert.NotEqual(first.BusyKey, second.BusyKey);
+        Assert.NotSame(first.UICanvas, original.UICanvas);
+        Assert.Same(first.UICanvas.Root, first.Node.GetChild(0).GetChild(0));
+    }
 }

@@ -9,6 +9,24 @@ public static class UiArt
     private static readonly SKColor GoldDark = new(0xB3, 0x7E, 0x12);
     private static readonly SKColor Ink = new(0x33, 0x3A, 0x46);
 
+    /// <summary>Nine-slice borders (left, bottom, right, top, in pixels) of the pictures meant to be stretched.</summary>
+    public static readonly IReadOnlyDictionary<string, int[]> SliceBorders = new Dictionary<string, int[]>
+    {
+        ["image_mb_2.png"] = [24, 24, 24, 24],
+        ["panel_bg.png"] = [40, 40, 40, 40],
+        ["panel_title.png"] = [34, 34, 34, 34],
+        ["panel_row.png"] = [20, 20, 20, 20],
+        ["progress_bg.png"] = [14, 13, 14, 13],
+        ["progress_fill.png"] = [14, 13, 14, 13],
+        ["tile_mask.png"] = [22, 22, 22, 22],
+        ["button_green.png"] = [44, 44, 44, 44], ["button_green_down.png"] = [44, 44, 44, 44],
+        ["button_blue.png"] = [44, 44, 44, 44], ["button_blue_down.png"] = [44, 44, 44, 44],
+        ["button_orange.png"] = [44, 44, 44, 44], ["button_orange_down.png"] = [44, 44, 44, 44],
+        ["button_red.png"] = [44, 44, 44, 44], ["button_red_down.png"] = [44, 44, 44, 44],
+        ["button_grey.png"] = [44, 44, 44, 44], ["button_grey_down.png"] = [44, 44, 44, 44],
+        ["switch_on.png"] = [48, 40, 48, 40], ["switch_off.png"] = [48, 40, 48, 40],
+    };
+
     public static IEnumerable<(string Name, Func<SKBitmap> Draw)> All()
     {
         yield return ("baidi.png", () => Picture.Draw(128, 128, k => { using var p = Picture.Fill(SKColors.White); k.DrawCircle(64, 64, 63, p); }));

@@ -44,6 +44,8 @@ public static class GeneratedArt
                 Picture.Save(bitmap, Path.Combine(root, PackNames.GameUi, "assets", "ui", name));
             });
         Parallel.ForEach(jobs, job => job());
+        var slices = System.Text.Json.JsonSerializer.Serialize(UiArt.SliceBorders.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "ui", "slices.json"), slices + "\n");
         File.WriteAllText(stampPath, stamp);
         return root;
     }

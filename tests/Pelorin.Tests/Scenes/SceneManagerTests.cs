@@ -148,6 +148,23 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void AStageWithoutEffectReplacedInTheSameFrameLeavesTheNextEffectBusyAndDeaf()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        f.Step();
+        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
+
+        f.Step();
+        Assert.True(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.False(popup.GetGraphicRaycaster());
+        f.Run(0.5);
+        Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.True(popup.IsDestroyed);
+    }
+
+    [Fact]
     public void ListenersHearEveryStageInOrderWhileTheScreenStillShowsThePreviousOne()
     {
         using var f = new SceneFixture();

@@ -3,6 +3,7 @@ using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Rendering;
@@ -38,13 +39,18 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             if (!TryReadScript(scriptPath, out script)) return Failed;
         }
 
+        // The sound device opens before the platform services (they take it), so it logs to stderr alone.
+        using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         RaylibAudioDevice? windowAudio = null;
-        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(message => errors.WriteLine(message));
+        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
         var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
             : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
         var folders = DataFolders.ForDesktop(options.DataDir);
-        using var services = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
-            backEnd.CreateHandler(folders.PersistentData), audio, out string? refusal, options.Seed);
+        // The embedded back end opens nothing before its first request, by when the services and their logging exist.
+        PlatformServices? made = null;
+        var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
+        using var services = made = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+            handler, audio, out string? refusal, options.Seed);
         if (services is null)
         {
             windowAudio?.Dispose();

@@ -19,7 +19,5 @@ public sealed record DesktopOptions
 
 public readonly record struct ScreenSize(int Width, int Height)
 {
-    public bool IsPortrait => Height > Width;
-
     public override string ToString() => $"{Width}x{Height}";
 }

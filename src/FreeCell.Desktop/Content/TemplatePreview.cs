@@ -15,11 +15,15 @@ namespace FreeCell.Desktop.Content;
 /// </summary>
 public sealed class TemplatePreview(string template, ILogger log) : IDesktopContent, IStateReporter
 {
+    private static readonly System.Reflection.Assembly GameAssembly = typeof(Automation.ICardTableAutomation).Assembly;
+
     private Node? shown;
 
     public string? Start(Stage stage)
     {
         var loader = LoaderHelper.Get();
+        // Game screens carry the game's own components; the loader knows only the framework's by itself.
+        loader.Templates.RegisterAssembly(GameAssembly);
         foreach (var pack in ShippedPacks.StartOrder)
         {
             if (loader.FindLoadedPack(loader.RootPath + "/" + pack) is null) loader.OpenShippedPack(loader.RootPath + "/" + pack);
@@ -61,7 +65,7 @@ public sealed class TemplatePreview(string template, ILogger log) : IDesktopCont
         string folder = Path.GetDirectoryName(Path.GetFullPath(template))!;
         var loader = new TemplateLoader(new ChainedAssetResolver(new FolderAssetResolver(folder, log), packs.AssetResolver), log);
         loader.RegisterAssembly(typeof(LoaderHelper).Assembly);
-        loader.RegisterAssembly(typeof(Automation.ICardTableAutomation).Assembly);
+        loader.RegisterAssembly(GameAssembly);
         using var json = File.OpenRead(template);
         return loader.Load(json, Path.GetFileNameWithoutExtension(template));
     }

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -13,29 +15,27 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly HeadlessAudioDevice? silent;
     private readonly List<RaylibAudioSource> sources = [];
     private readonly List<Sound> loaded = [];
-    private readonly Action<string> log;
+    private readonly ILogger log;
 
-    private RaylibAudioDevice(bool hasDevice, Action<string> log)
+    private RaylibAudioDevice(bool hasDevice, ILogger log)
     {
         this.log = log;
         silent = hasDevice ? null : new HeadlessAudioDevice();
     }
 
-    public bool IsSilent => silent is not null;
-
     /// <summary>Opens the default sound output; when there is none, the device is silent.</summary>
-    public static RaylibAudioDevice Open(Action<string> log)
+    public static RaylibAudioDevice Open(ILogger log)
     {
         // Probing a machine with no sound at all fills the terminal with the sound library's complaints.
         if (!SoundOutputMayExist())
         {
-            log("no sound device found; the game runs silent");
+            log.LogInformation("No sound device found; the game runs silent.");
             return new RaylibAudioDevice(false, log);
         }
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.RouteTo(log);
         Rl.InitAudioDevice();
         bool ready = Rl.IsAudioDeviceReady();
-        if (!ready) log("no sound output could be opened; the game runs silent");
+        if (!ready) log.LogWarning("No sound output could be opened; the game runs silent.");
         return new RaylibAudioDevice(ready, log);
     }
 
@@ -48,7 +48,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var wave = Rl.LoadWaveFromMemory(type, bytes);
         if (!Rl.IsWaveValid(wave))
         {
-            log($"sound '{name}' could not be decoded");
+            log.LogWarning("The sound {Name} could not be decoded.", name);
             return null;
         }
         float length = wave.SampleRate > 0 ? wave.SampleCount / (float)wave.SampleRate : 0f;

@@ -21,8 +21,6 @@ public static class KeyNames
         ["Del"] = "Delete",
     };
 
-    public static IEnumerable<string> All => ByName.Keys;
-
     /// <summary>Ctrl+R turns the screen between portrait and landscape, as turning a phone does.</summary>
     public static bool IsTurnShortcut(KeyEvent key) => key is { Key: "R", Control: true, Shift: false, Alt: false };
 

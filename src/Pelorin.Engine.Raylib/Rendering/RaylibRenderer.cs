@@ -28,9 +28,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         glyphs = new GlyphAtlasCache(log);
     }
 
-    /// <summary>GPU textures currently alive; lets a caller see releases take effect.</summary>
-    public int LiveTextureCount => textures.LiveCount;
-
     public void Begin(int widthPx, int heightPx, EngineColor clear)
     {
         frameHeight = heightPx;

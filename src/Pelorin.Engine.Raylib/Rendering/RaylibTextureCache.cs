@@ -18,8 +18,6 @@ internal sealed class RaylibTextureCache(Action<string> log)
         public bool Failed { get; } = failed;
     }
 
-    public int LiveCount { get; private set; }
-
     /// <summary>The GPU texture, or null when the picture could not be decoded.</summary>
     public Texture2D? Resolve(EngineTexture texture)
     {
@@ -60,17 +58,12 @@ internal sealed class RaylibTextureCache(Action<string> log)
         Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
         // Repeating would let filtering pull the opposite edge into a picture's border.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        LiveCount++;
         return new Handle(gpu, false);
     }
 
     private void Unload(EngineTexture texture)
     {
         texture.Released -= Unload;
-        if (texture.BackendHandle is Handle { Failed: false } handle)
-        {
-            Rl.UnloadTexture(handle.Gpu);
-            LiveCount--;
-        }
+        if (texture.BackendHandle is Handle { Failed: false } handle) Rl.UnloadTexture(handle.Gpu);
     }
 }

@@ -56,6 +56,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The window is about to close (close button, SIGTERM, Ctrl+C, <see cref="RequestClose"/>): save now.</summary>
     public event Action? Quitting;
 
+    /// <summary>Files dropped on the window (a picture for the personal background, for one).</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     public Stage Stage => stage;
 
     public RaylibAudioDevice? Audio { get; set; }
@@ -73,8 +76,7 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
-        // raylib writes its log to stdout, where scripts print their state lines; only its errors may go there.
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.RouteTo(logger);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)
@@ -120,6 +122,7 @@ public sealed class RaylibHost : IDisposable
 
         if (SyncScreenSize()) pacer.Invalidate();
         bool hadInput = ReadInput();
+        if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
         bool wasPaused = activity.IsPaused;
         activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         // A window coming back or being pointed at may have lost its picture; the desktop does not say.
@@ -254,7 +257,7 @@ public sealed class RaylibHost : IDisposable
         var (renderW, renderH) = RenderSize;
         var scale = new Vector2(renderW / (float)Math.Max(1, Rl.GetScreenWidth()), renderH / (float)Math.Max(1, Rl.GetScreenHeight()));
         pointer.Sample(Rl.GetMousePosition() * scale, Rl.IsMouseButtonPressed(MouseButton.Left),
-            Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), pointerEvents);
+            Rl.IsMouseButtonReleased(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMouseWheelMove(), pointerEvents);
         KeyboardReader.Read(keyEvents);
 
         bool any = pointerEvents.Count > 0 || keyEvents.Count > 0;
@@ -276,6 +279,12 @@ public sealed class RaylibHost : IDisposable
         if (width == stage.ScreenWidth && height == stage.ScreenHeight && Math.Abs(dpi - stage.Dpi) < 0.5f) return false;
         stage.SetScreen(width, height, dpi);
         return true;
+    }
+
+    private void RaiseFilesDropped(string[] files)
+    {
+        try { FilesDropped?.Invoke(files); }
+        catch (Exception e) { logger.LogError(e, "A file-drop handler failed"); }
     }
 
     private void RaiseQuitOnce()

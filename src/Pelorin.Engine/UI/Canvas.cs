@@ -42,17 +42,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The sorting order this canvas's graphics draw at, inherited unless overridden.</summary>
-    public int EffectiveSortingOrder
-    {
-        get
-        {
-            var c = this;
-            while (!c.SortsOnItsOwn && FindParentCanvas(c.Node) is { } p) c = p;
-            return c.sortingOrder;
-        }
-    }
-
     internal static Canvas? FindParentCanvas(Node node)
     {
         for (var n = node.Parent; n is not null; n = n.Parent)

@@ -24,9 +24,6 @@ public sealed class CanvasScaler : Component
     /// <summary>The fixed factor of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get => scaleFactor; set { scaleFactor = value > 0 ? value : 1f; Changed(); } }
 
-    /// <summary>Sprite pixels per canvas unit at pixels-per-unit 100 (native sizes of images).</summary>
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
-
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (mode == CanvasScaleMode.ConstantPixelSize) return scaleFactor;

@@ -19,7 +19,6 @@ public class OptionsParserTests
             PreviewTemplate = "Play_VerticalScene", ScreenshotPath = "out.png", Size = new ScreenSize(800, 1280),
             ServerUrl = "http://127.0.0.1:5080",
         }, result.Options);
-        Assert.True(result.Options!.Size!.Value.IsPortrait);
     }
 
     [Theory]

@@ -7,13 +7,14 @@ namespace FreeCell.Desktop.Tests.Window;
 
 public class WindowLogicTests
 {
-    // Each sample: x, pressed, released, held. Expected: the pointer events of all samples, as "Phase@x".
+    // Each sample: x, pressed, released, held, wheel. Expected: the pointer events of all samples, as "Phase@x".
     [Theory]
-    [InlineData("10 P . H; 10 . . H; 30 . . H; 30 . R .", "Down@10 Move@30 Up@30")]
-    [InlineData("10 . . .; 20 . . .", "")]
-    [InlineData("10 P R .", "Down@10 Up@10")]
-    [InlineData("10 P . H; 40 P . H", "Down@10 Up@10 Down@40")]
-    [InlineData("10 P . H; 25 . . .", "Down@10 Move@25 Up@25")]
+    [InlineData("10 P . H 0; 10 . . H 0; 30 . . H 0; 30 . R . 0", "Down@10 Move@30 Up@30")]
+    [InlineData("10 . . . 0; 20 . . . 0", "")]
+    [InlineData("10 P R . 0", "Down@10 Up@10")]
+    [InlineData("10 P . H 0; 40 P . H 0", "Down@10 Up@10 Down@40")]
+    [InlineData("10 P . H 0; 25 . . . 0", "Down@10 Move@25 Up@25")]
+    [InlineData("10 . . . 1; 10 . . . 0; 12 . . . -2", "Scroll@10 Scroll@12")]
     public void Mouse_samples_become_one_pointer(string samples, string expected)
     {
         var tracker = new PointerTracker();
@@ -22,7 +23,7 @@ public class WindowLogicTests
         foreach (var sample in samples.Split(';', StringSplitOptions.TrimEntries))
         {
             var f = sample.Split(' ');
-            tracker.Sample(new Vector2(float.Parse(f[0]), 0), f[1] == "P", f[2] == "R", f[3] == "H", events);
+            tracker.Sample(new Vector2(float.Parse(f[0]), 0), f[1] == "P", f[2] == "R", f[3] == "H", float.Parse(f[4]), events);
         }
 
         Assert.Equal(expected, string.Join(' ', events.Select(e => $"{e.Phase}@{e.ScreenPosition.X}")));

@@ -36,7 +36,8 @@ public sealed class CardFaceArt(Fonts fonts)
         return Picture.Draw(w, h, canvas =>
         {
             var text = RankTexts[rank - 1];
-            var capHeight = h * 0.80f;
+            // Two digits give up a little height so they need not be squeezed as hard.
+            var capHeight = h * (text.Length > 1 ? 0.74f : 0.80f);
             // Two digits need the narrow cut of the face to keep the same height as the other ranks.
             var font = text.Length > 1 ? CondensedOf(theme.RankFont) : theme.RankFont;
             using var path = fonts.TextPath(font, text, w / 2f, h * 0.47f, capHeight, w * 0.98f, new SKRect(0, h * 0.02f, w, h * 0.98f));

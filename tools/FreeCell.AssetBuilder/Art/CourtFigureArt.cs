@@ -14,6 +14,7 @@ public static class CourtFigureArt
     private static readonly SKColor Gold = new(0xE8, 0xB8, 0x3A);
     private static readonly SKColor GoldDark = new(0xA8, 0x78, 0x18);
     private static readonly SKColor[] QueenHair = [new(0x3A, 0x2A, 0x20), new(0xC8, 0x92, 0x3A), new(0x7A, 0x3A, 0x1E), new(0x22, 0x1C, 0x1C)];
+    private static readonly SKColor[] JackHair = [new(0x5A, 0x3A, 0x22), new(0xD8, 0xA8, 0x4A), new(0x2A, 0x22, 0x1E), new(0x9A, 0x4A, 0x22)];
     private static readonly SKColor[] Hair = [new(0x6B, 0x6B, 0x70), new(0x7A, 0x45, 0x22), new(0x2E, 0x24, 0x1E), new(0xA6, 0x52, 0x2A)];
 
     public static SKBitmap Draw(CardTheme theme, Suit suit, int rank)
@@ -322,7 +323,7 @@ public static class CourtFigureArt
 
     private static void Jack(SKCanvas canvas, CardTheme theme, Suit suit, SKColor robe)
     {
-        var hair = Hair[((int)suit + 2) % 4];
+        var hair = JackHair[(int)suit];
         // Halberd behind the shoulder.
         using (var shaft = Picture.Stroke(new SKColor(0x6A, 0x45, 0x28), 4f)) canvas.DrawLine(146, 36, 146, H, shaft);
         using (var blade = new SKPath())
@@ -376,14 +377,14 @@ public static class CourtFigureArt
         }
         using (var feather = new SKPath())
         {
-            feather.MoveTo(Cx + 12, 50);
-            feather.CubicTo(Cx + 40, 34, Cx + 52, 20, Cx + 50, 8);
-            feather.CubicTo(Cx + 44, 24, Cx + 30, 34, Cx + 10, 44);
+            feather.MoveTo(Cx + 10, 52);
+            feather.CubicTo(Cx + 30, 48, Cx + 46, 40, Cx + 54, 27);
+            feather.CubicTo(Cx + 42, 31, Cx + 26, 38, Cx + 6, 44);
             feather.Close();
             using var fill = Picture.Fill(theme.Accent);
             canvas.DrawPath(feather, fill);
             using var spine = Picture.Stroke(Picture.Darker(theme.Accent, 0.3f), 1f);
-            canvas.DrawLine(Cx + 12, 47, Cx + 48, 12, spine);
+            canvas.DrawLine(Cx + 9, 48, Cx + 50, 30, spine);
         }
         using (var cap = Picture.Gradient(new SKPoint(0, 40), new SKPoint(0, 62), Picture.Lighter(robe, 0.2f), Picture.Darker(robe, 0.3f)))
         {

@@ -39,7 +39,7 @@ public static class PreviewTemplate
             ["components"] = new JsonObject
             {
                 ["Canvas"] = new JsonObject { ["sortingOrder"] = 0 },
-                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["matchWidthOrHeight"] = 0.5 },
+                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["screenMatchMode"] = "Expand" },
             },
             ["children"] = new JsonArray(
                 new JsonObject { ["name"] = "BackGround", ["anchor"] = "stretch", ["components"] = ImageOf(background, aspect: false) },

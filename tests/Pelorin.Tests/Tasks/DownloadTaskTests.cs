@@ -120,7 +120,26 @@ public sealed class DownloadTaskTests : IDisposable
         Assert.Equal(["local copy", "fresh copy"], heard);
         Assert.Equal("local copy", File.ReadAllText(Path.Combine(platform.Persistent, "texts", "news.json")));
         Assert.Equal("", server.Requests[0].Headers["___pid"]);
+        Assert.Contains(platform.Log.Lines, l => l.Text == $"真实下载地址:{server.BaseAddress}/files/news");
         Assert.Same(task, ContentTask.Create("texts/news.json", DownloadStyle.ReadAndDownload));
+    }
+
+    [Fact]
+    public void A_content_read_that_finds_nothing_finishes_empty_and_lets_its_group_go_on()
+    {
+        Directory.CreateDirectory(Path.Combine(platform.Persistent, "texts"));
+        File.WriteAllText(Path.Combine(platform.Persistent, "texts", "here.json"), "here");
+        var heard = new List<string?>();
+        var missing = ContentTask.Create("texts/missing.json", DownloadStyle.Read);
+        var present = ContentTask.Create("texts/here.json", DownloadStyle.Read);
+        missing.AddListener((_, text) => heard.Add(text));
+        present.AddListener((_, text) => heard.Add(text));
+
+        Assert.True(platform.RunUntil(() => present.State == TaskState.Completed, 5));
+
+        Assert.Equal([null, "here"], heard);
+        Assert.Equal(TaskState.Completed, missing.State);
+        Assert.Empty(server.Requests);
     }
 
     [Fact]

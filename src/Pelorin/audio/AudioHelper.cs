@@ -78,7 +78,7 @@ public sealed class AudioHelper : DelayBehaviour
 
     private AudioSource Start(AudioClip? clip, bool loop)
     {
-        var source = TakeSource();
+        var source = GetSoundEffect();
         if (timedStops.Remove(source, out var pending)) pending.Cancel();
         source.clip = clip;
         source.loop = loop;
@@ -88,7 +88,7 @@ public sealed class AudioHelper : DelayBehaviour
     }
 
     /// <summary>Reuses the oldest idle source once four exist; otherwise, or when all are busy, makes another.</summary>
-    private AudioSource TakeSource()
+    private AudioSource GetSoundEffect()
     {
         AudioSource? source = null;
         if (soundEffects.Count >= KeptSources)

@@ -43,6 +43,19 @@ public class DealTests
     }
 
     [Fact]
+    public void EasyGamePokers_keeps_the_first_twenty_of_what_is_left_for_the_exposed_rows()
+    {
+        // A source that always draws its first choice shuffles nothing, so the steps show plainly: the last 18
+        // cards of rank 8 and up are buried, then the front 14 of the other 34 (the spades and AH) join them,
+        // and the next 20 (2H-7H, AC-7C, AD-7D) stay exposed.
+        var table = new PokerTable();
+        DealArrangements.EasyGamePokers(table.poker_List, (a, _) => a);
+
+        int[] exposed = [.. Enumerable.Range(14, 6), .. Enumerable.Range(26, 7), .. Enumerable.Range(39, 7)];
+        Assert.Equal(exposed, table.DealOrder()[..20]);
+    }
+
+    [Fact]
     public void EasyPlayGame_brings_every_low_card_and_8_middle_cards_to_rows_4_to_6()
     {
         for (int seed = 0; seed < Seeds; seed++)

@@ -18,6 +18,7 @@ public class HintTests
     // an ace on top of a column goes to the first empty foundation
     [InlineData("F0: AS | F1: AH | C8: 9C AD", "AD>pile 2")]
     [InlineData("C8: 9C AD", "AD>pile 0")]
+    [InlineData("R4: AH | C8: 5S", "AH>pile 0")]
     // a free-cell card that follows a foundation goes up before anything else of it
     [InlineData("F0: AS | R4: 2S | C8: 3D", "2S>AS")]
     // a run headed by a king that fills its column never goes into an empty column
@@ -42,6 +43,8 @@ public class HintTests
     // a candidate that another column would take counts only when it is the only candidate
     [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | R6: 9H | C9: JC TD | C15: 7S 6D", "KD>pile 7")]
     [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | C9: QH JC | C15: 7S 6D", "")]
+    // a column of one card goes into the first empty cell
+    [InlineData("R4: 2C | R5: 3C | C8: 4S KS | C9: 5S KC | C10: 6S QS | C11: 7S QC | C12: 8S JS | C13: 9S JC | C14: TS TC | C15: 9C", "9C>pile 6")]
     // an ace beneath the top card always counts
     [InlineData($"{RoomBoard} | C8: 9C 8H AS KD | C9: QH JC | C15: 8D 7S", "KD>pile 6")]
     public void Proposals_in_order(string board, string expected)

@@ -60,6 +60,10 @@ public class HintTests
         string board = $"{FullCells} | C8: KD 8S 7H | C9: QD 8C | C10: JS | C11: QS | C12: KS | C13: 9C | C14: TC | C15: JC";
         Assert.Empty(Proposals(BoardNotation.Parse(board)));
         Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse("F0: AS 2S 3S 4S 5S 6S 7S | " + board)));
+
+        // a base of the other colour or another rank is no equivalent: the move is proposed as it is
+        Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse(board.Replace("KD 8S 7H", "KD 8D 7H"))));
+        Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse(board.Replace("KD 8S 7H", "KD 9S 7H"))));
     }
 
     [Fact]

@@ -39,6 +39,18 @@ public class MovesTests
     }
 
     [Fact]
+    public void A_revoke_move_made_directly_costs_fifty_out_of_a_foundation_and_is_not_recorded()
+    {
+        CardTable table = BoardNotation.Parse("F0: AH | C8: 5S");
+        MoveReport report = table.Moves.Poker_Move(table.Card("AH"), table.Card("5S"), isRevoke: true);
+
+        Assert.Equal([-50], report.ScoreChangesNow);
+        Assert.Empty(report.ScoreChangesAtLanding);
+        Assert.Equal((0, 0), (report.StepsNow, report.StepsAtLanding));
+        Assert.Empty(table.Moves.recordStep);
+    }
+
+    [Fact]
     public void A_run_is_one_record_of_its_bottom_card_and_undo_brings_it_all_back()
     {
         CardTable table = BoardNotation.Parse("C8: KC 9H 8S 7H 6S 5H | C9: TC");

@@ -10,6 +10,7 @@ namespace FreeCell.BackEnd;
 public sealed class FreeCellBackEnd : IDisposable
 {
     private readonly IDealStore store;
+    private readonly DealVerifier verifier;
 
     public FreeCellBackEnd(IDealStore store, BackEndOptions options, ILoggerFactory? loggers = null)
     {
@@ -17,12 +18,12 @@ public sealed class FreeCellBackEnd : IDisposable
         this.store = store;
         Time = new TimeService(options.Clock);
         DealList = new DealListService(store, options.ListSize, loggers.CreateLogger<DealListService>());
-        Reports = new ReportService(store, loggers.CreateLogger<ReportService>());
-        Content = new ContentService(options.ResolvedContentFolder, loggers.CreateLogger<ContentService>());
-
-        var seeded = store.AddRange(DealModes.WinningPlay, SeedDeals.Load(loggers.CreateLogger(typeof(SeedDeals))));
+        var seeded = store.AddWinnable(DealModes.WinningPlay, SeedDeals.Load(loggers.CreateLogger(typeof(SeedDeals))));
         if (seeded > 0)
             loggers.CreateLogger<FreeCellBackEnd>().LogInformation("Added {Count} seed deals", seeded);
+        verifier = new DealVerifier(store, options.VerifyNodeBudget, loggers.CreateLogger<DealVerifier>());
+        Reports = new ReportService(store, verifier.Wake, loggers.CreateLogger<ReportService>());
+        Content = new ContentService(options.ResolvedContentFolder, loggers.CreateLogger<ContentService>());
     }
 
     public TimeService Time { get; }
@@ -30,9 +31,19 @@ public sealed class FreeCellBackEnd : IDisposable
     public ReportService Reports { get; }
     public ContentService Content { get; }
 
-    /// <summary>The health answer; it reads the store, so a store that stopped working shows here.</summary>
-    public BackEndReply Health() =>
-        BackEndReply.OkJson($$"""{"status":"ok","deals":{{store.Count(DealModes.WinningPlay)}}}""");
+    /// <summary>The winnable-deal list's deals by verdict: served, waiting for the solver, and not won by it.</summary>
+    public DealCounts Counts() => store.Counts(DealModes.WinningPlay);
+
+    /// <summary>
+    /// The health answer; it reads the store, so a store that stopped working shows here. "deals"
+    /// counts what is served; "unchecked" and "notWon" what is stored but not served.
+    /// </summary>
+    public BackEndReply Health()
+    {
+        var counts = Counts();
+        return BackEndReply.OkJson(
+            $$"""{"status":"ok","deals":{{counts.Winnable}},"unchecked":{{counts.Unchecked}},"notWon":{{counts.NotWon}}}""");
+    }
 
     /// <summary>The back end over the SQLite store in the options' data folder.</summary>
     public static FreeCellBackEnd Open(BackEndOptions options, ILoggerFactory? loggers = null)
@@ -42,5 +53,9 @@ public sealed class FreeCellBackEnd : IDisposable
             SqliteDealStore.Open(options.DataFolder, loggers.CreateLogger<SqliteDealStore>()), options, loggers);
     }
 
-    public void Dispose() => store.Dispose();
+    public void Dispose()
+    {
+        verifier.Dispose();
+        store.Dispose();
+    }
 }

@@ -32,9 +32,11 @@ public sealed class DealListTests : IDisposable
         string[] reported = [TestDeals.Text(96), TestDeals.Text(97), TestDeals.Text(98), TestDeals.Text(99)];
         foreach (var deal in reported[..3])
             backEnd.Reports.Submit(TestDeals.ReportForm(deal));
+        backEnd.WaitUntilChecked();
         var before = Deals(backEnd);
 
         backEnd.Reports.Submit(TestDeals.ReportForm(reported[3]));
+        backEnd.WaitUntilChecked();
         var after = Deals(backEnd);
 
         Assert.Equal([reported[2], reported[1], reported[0]], before);

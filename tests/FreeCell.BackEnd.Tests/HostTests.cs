@@ -20,6 +20,7 @@ public sealed class HostTests
         var time = await client.GetByteArrayAsync(host.At("time"));
         var stored = await client.PostAsync(host.At("data/101"), TestDeals.ReportContent(deal, 1));
         var again = await client.PostAsync(host.At("data/101"), TestDeals.ReportContent(deal, 2));
+        await host.WaitUntilCheckedAsync();
         var list = await client.GetStringAsync(host.At("data/102" + TestDeals.ListQuery()));
         var badList = await client.GetAsync(host.At("data/102?args=%%"));
         var badReport = await client.PostAsync(host.At("data/101"), new StringContent("requestId=1"));

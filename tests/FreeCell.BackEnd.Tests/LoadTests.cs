@@ -39,6 +39,7 @@ public sealed class LoadTests
         var reportedDeals = Enumerable.Range(0, Clients * RequestsPerClient).Where(n => n % 4 != 3)
             .Select(n => n % DistinctDeals).Distinct().ToHashSet();
         Assert.Equal(reportedDeals.Order(), storedAnswers.Order());
+        Assert.Equal(0, (await host.WaitUntilCheckedAsync()).GetProperty("notWon").GetInt32());
         var listed = await ListAsync(host);
         foreach (var deal in reportedDeals)
             Assert.Equal(1, listed.Count(listedDeal => listedDeal == TestDeals.Text(deal)));

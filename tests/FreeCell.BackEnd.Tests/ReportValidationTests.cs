@@ -84,6 +84,7 @@ public sealed class ReportValidationTests : IDisposable
 
     private List<string> ListedDeals()
     {
+        backEnd.WaitUntilChecked();
         var reply = backEnd.DealList.Get(TestDeals.Base64("WinningPlay"));
         Assert.Equal(200, reply.StatusCode);
         using var json = JsonDocument.Parse(reply.Body);

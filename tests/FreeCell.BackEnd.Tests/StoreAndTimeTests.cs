@@ -21,16 +21,22 @@ public sealed class StoreAndTimeTests : IDisposable
     }
 
     [Fact]
-    public void Stored_deals_survive_a_reopen()
+    public void Stored_deals_and_their_verdicts_survive_a_reopen()
     {
         var deal = TestDeals.Text(5);
         using (var store = SqliteDealStore.Open(folder.Path))
+        {
             Assert.True(store.Add(DealModes.WinningPlay, deal));
+            Assert.True(store.Add(DealModes.WinningPlay, TestDeals.Text(6)));
+            Assert.Empty(store.Newest(DealModes.WinningPlay, 10));
+            store.SetVerdict(store.Unchecked(1).Single().Id, DealVerdict.Winnable);
+        }
 
         using var reopened = SqliteDealStore.Open(folder.Path);
 
         Assert.False(reopened.Add(DealModes.WinningPlay, deal));
-        Assert.Equal(deal, reopened.Newest(DealModes.WinningPlay, 1).Single());
+        Assert.Equal(deal, reopened.Newest(DealModes.WinningPlay, 10).Single());
+        Assert.Equal(new DealCounts(1, 1, 0), reopened.Counts(DealModes.WinningPlay));
     }
 
     [Fact]

@@ -1,19 +1,30 @@
 namespace FreeCell.BackEnd.Deals;
 
-/// <summary>Where reported and seeded deals live. Implementations must be safe for concurrent callers.</summary>
+/// <summary>
+/// Where reported and seeded deals live. Every deal carries a <see cref="DealVerdict"/>; only
+/// winnable ones are ever served. Implementations must be safe for concurrent callers.
+/// </summary>
 public interface IDealStore : IDisposable
 {
-    /// <summary>Adds the deal under the mode; false when that deal was already stored.</summary>
+    /// <summary>Adds the deal under the mode, unchecked; false when that deal was already stored.</summary>
     bool Add(string mode, string pokerData);
 
-    /// <summary>Adds many deals at once, skipping those already stored; returns how many were new.</summary>
-    int AddRange(string mode, IEnumerable<string> pokerData);
+    /// <summary>
+    /// Adds deals already known to be winnable, skipping those stored; a stored copy still
+    /// unchecked is marked winnable. Returns how many were new.
+    /// </summary>
+    int AddWinnable(string mode, IEnumerable<string> pokerData);
 
-    /// <summary>The newest deals of the mode, at most <paramref name="limit"/>, newest first.</summary>
+    /// <summary>The newest winnable deals of the mode, at most <paramref name="limit"/>, newest first.</summary>
     IReadOnlyList<string> Newest(string mode, int limit);
 
-    int Count(string mode);
+    /// <summary>The oldest unchecked deals of any mode, at most <paramref name="limit"/>.</summary>
+    IReadOnlyList<StoredDeal> Unchecked(int limit);
 
-    /// <summary>Changes whenever a deal is added, so callers can cache what they built from the store.</summary>
+    void SetVerdict(long id, DealVerdict verdict);
+
+    DealCounts Counts(string mode);
+
+    /// <summary>Changes whenever the served deals change, so callers can cache what they built from them.</summary>
     long Version { get; }
 }

@@ -6,9 +6,10 @@ namespace FreeCell.BackEnd.Deals;
 /// <summary>
 /// Takes won-deal reports: a form with "requestId" and "args" (Base64 of the report JSON).
 /// Anything malformed is refused with a 4xx before the store is touched; a valid deal is
-/// stored once however often it is reported.
+/// stored once however often it is reported. A new deal is stored unchecked and
+/// <paramref name="onStored"/> called; it is served only once the solver has won it.
 /// </summary>
-public sealed class ReportService(IDealStore store, ILogger log)
+public sealed class ReportService(IDealStore store, Action onStored, ILogger log)
 {
     /// <summary>A real report is about 300 bytes on the wire; this leaves ample room and nothing more.</summary>
     public const int MaxBodyBytes = 4096;
@@ -31,6 +32,8 @@ public sealed class ReportService(IDealStore store, ILogger log)
             return Refuse(400, "unknown mode");
 
         var stored = store.Add(report.Mode, report.PokerData);
+        if (stored)
+            onStored();
         log.LogInformation("Won deal report {RequestId} for {Mode}: {Outcome}",
             requestId, report.Mode, stored ? "stored" : "already known");
         return BackEndReply.OkJson(stored ? """{"Stored":true}""" : """{"Stored":false}""");

@@ -74,7 +74,13 @@ public sealed class SqliteDealStore : IDealStore
                     mode TEXT NOT NULL,
                     poker_data TEXT NOT NULL,
                     added_utc INTEGER NOT NULL,
+                    verdict INTEGER NOT NULL DEFAULT 0,
                     UNIQUE (mode, poker_data));
+                """);
+            AddVerdictColumn(connection);
+            Execute(connection, """
+                CREATE INDEX IF NOT EXISTS deals_served ON deals (mode, verdict, id);
+                CREATE INDEX IF NOT EXISTS deals_to_check ON deals (verdict, id);
                 """);
             using var check = connection.CreateCommand();
             check.CommandText = "PRAGMA quick_check";
@@ -101,11 +107,17 @@ public sealed class SqliteDealStore : IDealStore
             query.Parameters.AddWithValue("$deal", pokerData);
             if (query.ExecuteScalar() is not null)
                 return false;
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc) VALUES ($mode, $deal, $added)";
+            insert.Parameters.AddWithValue("$mode", mode);
+            insert.Parameters.AddWithValue("$deal", pokerData);
+            insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
+            // Unchecked deals are not served, so the served list, and with it the version, stays as it was.
+            return insert.ExecuteNonQuery() == 1;
         }
-        return AddRange(mode, [pokerData]) == 1;
     }
 
-    public int AddRange(string mode, IEnumerable<string> pokerData)
+    public int AddWinnable(string mode, IEnumerable<string> pokerData)
     {
         lock (gate)
         {
@@ -113,20 +125,30 @@ public sealed class SqliteDealStore : IDealStore
             using var insert = connection.CreateCommand();
             insert.Transaction = transaction;
             insert.CommandText =
-                "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc) VALUES ($mode, $deal, $added)";
-            var modeParameter = insert.Parameters.Add("$mode", SqliteType.Text);
-            var dealParameter = insert.Parameters.Add("$deal", SqliteType.Text);
-            var addedParameter = insert.Parameters.Add("$added", SqliteType.Integer);
-            modeParameter.Value = mode;
-            addedParameter.Value = DateTime.UtcNow.Ticks;
+                "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc, verdict) VALUES ($mode, $deal, $added, $winnable)";
+            insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
+            using var promote = connection.CreateCommand();
+            promote.Transaction = transaction;
+            promote.CommandText =
+                "UPDATE deals SET verdict = $winnable WHERE mode = $mode AND poker_data = $deal AND verdict = $unchecked";
+            promote.Parameters.AddWithValue("$unchecked", (int)DealVerdict.Unchecked);
+            var modeParameters = new[] { insert, promote }.Select(command =>
+            {
+                command.Parameters.AddWithValue("$winnable", (int)DealVerdict.Winnable);
+                command.Parameters.AddWithValue("$mode", mode);
+                return command.Parameters.Add("$deal", SqliteType.Text);
+            }).ToArray();
             var added = 0;
+            var promoted = 0;
             foreach (var deal in pokerData)
             {
-                dealParameter.Value = deal;
+                foreach (var dealParameter in modeParameters)
+                    dealParameter.Value = deal;
                 added += insert.ExecuteNonQuery();
+                promoted += promote.ExecuteNonQuery();
             }
             transaction.Commit();
-            if (added > 0)
+            if (added + promoted > 0)
                 Interlocked.Increment(ref version);
             return added;
         }
@@ -137,7 +159,8 @@ public sealed class SqliteDealStore : IDealStore
         lock (gate)
         {
             using var query = connection.CreateCommand();
-            query.CommandText = "SELECT poker_data FROM deals WHERE mode = $mode ORDER BY id DESC LIMIT $limit";
+            query.CommandText = "SELECT poker_data FROM deals WHERE mode = $mode AND verdict = $winnable ORDER BY id DESC LIMIT $limit";
+            query.Parameters.AddWithValue("$winnable", (int)DealVerdict.Winnable);
             query.Parameters.AddWithValue("$mode", mode);
             query.Parameters.AddWithValue("$limit", limit);
             using var reader = query.ExecuteReader();
@@ -148,14 +171,55 @@ public sealed class SqliteDealStore : IDealStore
         }
     }
 
-    public int Count(string mode)
+    public IReadOnlyList<StoredDeal> Unchecked(int limit)
     {
         lock (gate)
         {
             using var query = connection.CreateCommand();
-            query.CommandText = "SELECT COUNT(*) FROM deals WHERE mode = $mode";
+            query.CommandText = "SELECT id, mode, poker_data FROM deals WHERE verdict = $unchecked ORDER BY id LIMIT $limit";
+            query.Parameters.AddWithValue("$unchecked", (int)DealVerdict.Unchecked);
+            query.Parameters.AddWithValue("$limit", limit);
+            using var reader = query.ExecuteReader();
+            var deals = new List<StoredDeal>();
+            while (reader.Read())
+                deals.Add(new StoredDeal(reader.GetInt64(0), reader.GetString(1), reader.GetString(2)));
+            return deals;
+        }
+    }
+
+    public void SetVerdict(long id, DealVerdict verdict)
+    {
+        lock (gate)
+        {
+            using var update = connection.CreateCommand();
+            update.CommandText = "UPDATE deals SET verdict = $verdict WHERE id = $id";
+            update.Parameters.AddWithValue("$verdict", (int)verdict);
+            update.Parameters.AddWithValue("$id", id);
+            if (update.ExecuteNonQuery() > 0)
+                Interlocked.Increment(ref version);
+        }
+    }
+
+    public DealCounts Counts(string mode)
+    {
+        lock (gate)
+        {
+            using var query = connection.CreateCommand();
+            query.CommandText = "SELECT verdict, COUNT(*) FROM deals WHERE mode = $mode GROUP BY verdict";
             query.Parameters.AddWithValue("$mode", mode);
-            return Convert.ToInt32(query.ExecuteScalar());
+            using var reader = query.ExecuteReader();
+            var counts = new DealCounts();
+            while (reader.Read())
+            {
+                var count = reader.GetInt32(1);
+                counts = (DealVerdict)reader.GetInt32(0) switch
+                {
+                    DealVerdict.Winnable => counts with { Winnable = counts.Winnable + count },
+                    DealVerdict.NotWon => counts with { NotWon = counts.NotWon + count },
+                    _ => counts with { Unchecked = counts.Unchecked + count },
+                };
+            }
+            return counts;
         }
     }
 
@@ -163,6 +227,18 @@ public sealed class SqliteDealStore : IDealStore
     {
         lock (gate)
             connection.Dispose();
+    }
+
+    /// <summary>
+    /// Files written before deals were checked lack the verdict column. Their rows get it as
+    /// unchecked, so nothing is served before the solver has seen it and no row is lost.
+    /// </summary>
+    private static void AddVerdictColumn(SqliteConnection connection)
+    {
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('deals') WHERE name = 'verdict'";
+        if (Convert.ToInt32(columns.ExecuteScalar()) == 0)
+            Execute(connection, "ALTER TABLE deals ADD COLUMN verdict INTEGER NOT NULL DEFAULT 0");
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -74,12 +74,19 @@ public sealed class BackEndClientTests : IAsyncLifetime
         await rig.SettleAsync(rig.Api, postKey);
         remote.SubmitJson(won, "WinningPlay");
         await rig.SettleAsync(rig.Api, postKey);
-        remote.LoadJson("WinningPlay");
-        await rig.SettleAsync(rig.Api, "WinningPlay");
+        // The back end serves a report once its solver has won it, which takes a moment.
+        var wonText = DealText.Format(won.Select(card => card.Index));
+        List<string?> deals = [];
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!deals.Contains(wonText) && DateTime.UtcNow < deadline)
+        {
+            remote.LoadJson("WinningPlay");
+            await rig.SettleAsync(rig.Api, "WinningPlay");
+            Assert.True(WinningDealList.TryParse(rig.Store.GetString("WinningPlay_Data"), out deals));
+        }
 
-        Assert.True(WinningDealList.TryParse(rig.Store.GetString("WinningPlay_Data"), out var deals));
         Assert.True(deals.Count > WinningDealList.MinimumStoredCount);
-        Assert.Equal(1, deals.Count(deal => deal == DealText.Format(won.Select(card => card.Index))));
+        Assert.Equal(1, deals.Count(deal => deal == wonText));
         Assert.Equal(0, records.Game.DownLoadTime.CompareTo(new GameData.Date(2026, 12, 22)));
     }
 

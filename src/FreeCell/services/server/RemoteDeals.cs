@@ -34,6 +34,8 @@ public sealed class RemoteDeals(ApiHelper api, string jsonDataServer, PlayerReco
                 return;
             }
             records.Game.DownLoadTime = records.Game.dateTime.Copy();
+            // Saved with the list, so a run that ends before the next save does not fetch it again.
+            records.Game.Save();
             records.Store.SetString(WinningDealList.StoreKey(mode), text);
             records.Store.Save();
         });

@@ -29,13 +29,25 @@ public static class Review
         if (Environment.GetEnvironmentVariable("REVIEW_UI_ONLY") == "1") return;
         using (var table = BackgroundArt.Draw(BackgroundArt.All[0], vertical: false))
             Picture.Save(table, Path.Combine(output, "preview", "table.png"));
+        var thumbnails = new List<SKBitmap>();
         foreach (var style in BackgroundArt.All)
             foreach (var vertical in new[] { true, false })
             {
                 using var bg = BackgroundArt.Draw(style, vertical);
                 Picture.Save(bg, Path.Combine(output, $"{style.Name}_{(vertical ? "Vertical" : "Horizontal")}.png"));
+                if (vertical) thumbnails.Add(BackgroundArt.Thumbnail(bg));
             }
+        Picture.DrawAndSave(Path.Combine(output, "backgrounds_sheet.png"), 8 * 190, 2 * 330, k =>
+        {
+            for (var i = 0; i < thumbnails.Count; i++)
+            {
+                using var image = SKImage.FromBitmap(thumbnails[i]);
+                k.DrawImage(image, i % 8 * 190 + 5, i / 8 * 330 + 5);
+            }
+        });
+        foreach (var thumbnail in thumbnails) thumbnail.Dispose();
         var art = new ArtSet(assets);
+        using var felt = BackgroundArt.Draw(BackgroundArt.All[0], vertical: true);
         foreach (var theme in CardThemes.All)
         {
             using var pieces = art.RenderTheme(theme);
@@ -46,6 +58,7 @@ public static class Review
             var folder = theme.Name.ToLowerInvariant();
             pieces.SaveTo(Path.Combine(output, "preview", folder));
             File.WriteAllText(Path.Combine(output, "preview", $"cards_{theme.Name}.json"), PreviewTemplate.Build(pieces.Layout, folder, "table"));
+            ReviewSheets.TableMock(pieces, felt, Path.Combine(output, $"{theme.Name}_table.png"));
             using var tile = ReviewSheets.ThemeTile(pieces);
             Picture.Save(tile, Path.Combine(output, $"{theme.Name}_tile.png"));
         }

@@ -93,6 +93,8 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
         Assert.All(SpecNamedPictures, name => Assert.NotNull(loader.GetAsset<Sprite>(name)));
         Assert.NotNull(loader.GetAsset<FontFace>("DejaVuSans.ttf"));
         Assert.NotNull(loader.GetAsset<FontFace>("DroidSansFallbackFull.ttf"));
+        Assert.NotNull(loader.GetAsset<Node>("caidai")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
+        Assert.NotNull(loader.GetAsset<Node>("kaikabao")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
         foreach (var template in new[] { "Poker_Vertical", "Poker_Horizontal" })
         {
             var card = loader.GetAsset<Node>(template);
@@ -102,7 +104,7 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
     }
 
     [Fact]
-    public void The_data_folder_lists_its_packs_and_loose_files_and_rebuilds_to_the_same_bytes()
+    public void The_data_folder_lists_its_packs_and_loose_files_drops_stale_ones_and_rebuilds_to_the_same_bytes()
     {
         var resources = Path.Combine(packs.Data, "Resources");
         Assert.Equal(PackNames.All.Select(p => $"Desktop/{p}.assetbundle"), File.ReadAllLines(Path.Combine(resources, "builds_files_both.txt")));
@@ -110,6 +112,11 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
         Assert.True(File.Exists(Path.Combine(packs.Data, "PokerData.txt")));
         var total = PackNames.All.Sum(p => new FileInfo(Path.Combine(packs.Data, "Desktop", p + ".assetbundle")).Length);
         Assert.InRange(total, 1, PackBuild.MaxTotalBytes);
+
+        var stale = Path.Combine(packs.Data, "Removed.txt");
+        File.WriteAllText(stale, "a loose file whose source is gone");
+        PackBuild.Run(RepositoryFiles.Assets, Path.Combine(packs.Root, "work"), packs.Data);
+        Assert.False(File.Exists(stale));
 
         var again = Path.Combine(packs.Root, "again");
         PackBuild.Run(RepositoryFiles.Assets, Path.Combine(packs.Root, "work-again"), again);

@@ -45,6 +45,38 @@ public static class ReviewSheets
         });
     }
 
+    /// <summary>A mock of a dealt portrait table: free cells and foundations on top, eight overlapping columns below.</summary>
+    public static void TableMock(ThemePieces pieces, SKBitmap background, string path)
+    {
+        const int w = 1080, h = 1920;
+        const float card = 0.5f, pitch = 130f, rowOffset = 65f;
+        Picture.DrawAndSave(path, w, h, k =>
+        {
+            using (var bg = SKImage.FromBitmap(background))
+                k.DrawImage(bg, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            var left = (w - 8 * pitch) / 2 + (pitch - CardGeometry.Width * card) / 2;
+            using var baseImage = SKImage.FromBitmap(pieces.Files["image_base.png"]);
+            for (var c = 0; c < 8; c++)
+            {
+                var x = left + c * pitch;
+                k.DrawImage(baseImage, new SKRect(x, 260, x + CardGeometry.Width * card, 260 + CardGeometry.Height * card));
+                k.DrawImage(baseImage, new SKRect(x, 480, x + CardGeometry.Width * card, 480 + CardGeometry.Height * card));
+            }
+            var random = new Random(3);
+            var deck = Enumerable.Range(0, 52).OrderBy(_ => random.Next()).ToList();
+            for (var i = 0; i < 52; i++)
+            {
+                var column = i % 8;
+                var row = i / 8;
+                k.Save();
+                k.Translate(left + column * pitch, 480 + row * rowOffset);
+                k.Scale(card);
+                CardComposer.Draw(k, pieces, (Suit)(deck[i] / 13), deck[i] % 13 + 1, vertical: true);
+                k.Restore();
+            }
+        }, opaque: true);
+    }
+
     /// <summary>A small fan of three cards on a neutral felt: the picture of the theme's tile.</summary>
     public static SKBitmap ThemeTile(ThemePieces pieces)
     {

@@ -434,15 +434,18 @@ public static class UiArt
         }
     });
 
-    private static SKBitmap Ribbon(SKColor colour) => Picture.Draw(24, 64, k =>
+    /// <summary>A curled strip of ribbon drawn inside a square, since particles are drawn as squares.</summary>
+    private static SKBitmap Ribbon(SKColor colour) => Picture.Draw(64, 64, k =>
     {
         using var strip = new SKPath();
-        strip.MoveTo(6, 2);
-        strip.CubicTo(20, 18, 2, 40, 16, 62);
-        strip.LineTo(22, 60);
-        strip.CubicTo(10, 40, 26, 18, 12, 0);
+        strip.MoveTo(10, 50);
+        strip.CubicTo(20, 30, 34, 58, 44, 36);
+        strip.CubicTo(50, 24, 56, 20, 58, 12);
+        strip.LineTo(50, 8);
+        strip.CubicTo(48, 16, 44, 20, 38, 30);
+        strip.CubicTo(28, 48, 16, 24, 4, 44);
         strip.Close();
-        using var g = Picture.Gradient(new SKPoint(0, 0), new SKPoint(24, 0), Picture.Lighter(colour, 0.3f), Picture.Darker(colour, 0.15f));
+        using var g = Picture.Gradient(new SKPoint(0, 10), new SKPoint(64, 54), Picture.Lighter(colour, 0.35f), Picture.Darker(colour, 0.2f));
         k.DrawPath(strip, g);
     });
 

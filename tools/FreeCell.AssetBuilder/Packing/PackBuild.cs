@@ -19,6 +19,13 @@ public static class PackBuild
         if (unknown.Count > 0)
             throw new InvalidDataException($"folders under {assets} that are no pack: {string.Join(", ", unknown)}");
 
+        var written = new HashSet<string>(StringComparer.Ordinal);
+        void Write(string path, byte[] bytes)
+        {
+            PackWriter.WriteIfChanged(path, bytes);
+            written.Add(Path.GetFullPath(path));
+        }
+
         long total = 0;
         var packFolder = Path.Combine(data, PackNames.PlatformRoot);
         foreach (var pack in PackNames.All)
@@ -28,7 +35,7 @@ public static class PackBuild
             AddTree(entries, Path.Combine(art, pack), "");
             var bytes = PackWriter.Build(entries);
             total += bytes.Length;
-            PackWriter.WriteIfChanged(Path.Combine(packFolder, pack + PackNames.Extension), bytes);
+            Write(Path.Combine(packFolder, pack + PackNames.Extension), bytes);
         }
         if (total > MaxTotalBytes)
             throw new InvalidDataException($"the packs take {total / 1048576.0:F1} MB, more than the {MaxTotalBytes / 1048576} MB allowed");
@@ -39,14 +46,17 @@ public static class PackBuild
             foreach (var file in Directory.GetFiles(looseRoot, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var relative = Path.GetRelativePath(looseRoot, file).Replace('\\', '/');
-                PackWriter.WriteIfChanged(Path.Combine(data, relative), File.ReadAllBytes(file));
+                Write(Path.Combine(data, relative), File.ReadAllBytes(file));
                 loose.Add(relative);
             }
 
         var resources = Path.Combine(data, "Resources");
         var packLines = PackNames.All.Select(p => $"{PackNames.PlatformRoot}/{p}{PackNames.Extension}");
-        PackWriter.WriteIfChanged(Path.Combine(resources, "builds_files_both.txt"), Lines(packLines));
-        PackWriter.WriteIfChanged(Path.Combine(resources, "builds_local.txt"), Lines(loose));
+        Write(Path.Combine(resources, "builds_files_both.txt"), Lines(packLines));
+        Write(Path.Combine(resources, "builds_local.txt"), Lines(loose));
+        // The data folder is the builder's own output: a file whose source was removed must not ship on.
+        foreach (var stale in Directory.GetFiles(data, "*", SearchOption.AllDirectories).Where(f => !written.Contains(Path.GetFullPath(f))))
+            File.Delete(stale);
         Console.WriteLine($"FreeCell.AssetBuilder: {PackNames.All.Count} packs, {total / 1048576.0:F1} MB, in {packFolder}");
     }
 

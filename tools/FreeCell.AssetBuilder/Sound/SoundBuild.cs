@@ -47,8 +47,8 @@ public static class SoundBuild
 
     private static void Flick(Clip clip, double at, int seed, double level = 1)
     {
-        clip.Add(at, 0.12, t => level * Voices.Noise(seed, 900, 7000, 0.002, 0.022, highCutEnd: 2500)(t));
-        clip.Add(at, 0.06, t => level * 0.5 * Voices.Tone(210, 0.001, 0.015)(t));
+        clip.Add(at, 0.12, Voices.Noise(seed, 900, 7000, 0.002, 0.022, highCutEnd: 2500).Scaled(level));
+        clip.Add(at, 0.06, Voices.Tone(210, 0.001, 0.015).Scaled(level * 0.5));
     }
 
     private static Clip OpenCard()
@@ -92,7 +92,7 @@ public static class SoundBuild
         var clip = new Clip(0.3);
         clip.Add(0, 0.12, Voices.Tone(330, 0.003, 0.05));
         clip.Add(0.11, 0.18, Voices.Tone(262, 0.003, 0.06));
-        clip.Add(0, 0.3, t => 0.3 * Voices.Tone(165, 0.003, 0.08)(t));
+        clip.Add(0, 0.3, Voices.Tone(165, 0.003, 0.08).Scaled(0.3));
         clip.Finish(0.5);
         return clip;
     }
@@ -103,8 +103,8 @@ public static class SoundBuild
         double[] notes = [523.25, 659.25, 783.99, 1046.5];
         for (var i = 0; i < notes.Length; i++) clip.Add(i * 0.13, 1.2, Voices.Bell(notes[i], 0.35));
         foreach (var f in new[] { 523.25, 659.25, 783.99, 1046.5, 1318.5 })
-            clip.Add(0.62, 1.78, t => 0.7 * Voices.Bell(f, 0.8)(t));
-        clip.Add(0.62, 1.78, t => 0.4 * Voices.Tone(261.6, 0.01, 0.7)(t));
+            clip.Add(0.62, 1.78, Voices.Bell(f, 0.8).Scaled(0.7));
+        clip.Add(0.62, 1.78, Voices.Tone(261.6, 0.01, 0.7).Scaled(0.4));
         clip.Finish(0.7);
         return clip;
     }
@@ -116,11 +116,11 @@ public static class SoundBuild
         foreach (var at in new[] { 0.0, 0.55, 1.1, 1.5 })
         {
             clip.Add(at, 0.5, Voices.Noise(20 + (int)(at * 10), 60, 1800, 0.002, 0.09));
-            clip.Add(at, 0.3, t => 0.6 * Voices.Tone(90, 0.001, 0.06)(t));
+            clip.Add(at, 0.3, Voices.Tone(90, 0.001, 0.06).Scaled(0.6));
             for (var k = 0; k < 18; k++)
             {
                 var pop = at + 0.12 + random.NextDouble() * 0.8;
-                clip.Add(pop, 0.03, t => 0.35 * Voices.Noise(100 + k, 2500, 10000, 0.0005, 0.006)(t));
+                clip.Add(pop, 0.03, Voices.Noise(100 + k, 2500, 10000, 0.0005, 0.006).Scaled(0.35));
             }
         }
         clip.Finish(0.6);
@@ -131,7 +131,7 @@ public static class SoundBuild
     {
         var clip = new Clip(1.3);
         double[] notes = [1046.5, 1318.5, 1568.0, 2093.0, 2637.0];
-        for (var i = 0; i < notes.Length; i++) clip.Add(i * 0.07, 0.9, t => 0.8 * Voices.Bell(notes[i], 0.25)(t));
+        for (var i = 0; i < notes.Length; i++) clip.Add(i * 0.07, 0.9, Voices.Bell(notes[i], 0.25).Scaled(0.8));
         clip.Add(0.35, 0.95, Voices.Bell(1568.0, 0.5));
         clip.Finish(0.6);
         return clip;

@@ -6,6 +6,9 @@ public static class Voices
     public static double Envelope(double t, double attack, double decay) =>
         t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
 
+    /// <summary>The voice at a lower level; the voice is made once, so a voice with state (noise) keeps it.</summary>
+    public static Func<double, double> Scaled(this Func<double, double> voice, double level) => t => level * voice(t);
+
     public static Func<double, double> Tone(double frequency, double attack, double decay, double glideTo = 0, double glideTime = 1) => t =>
     {
         var f = glideTo > 0 ? frequency + (glideTo - frequency) * Math.Min(1, t / glideTime) : frequency;

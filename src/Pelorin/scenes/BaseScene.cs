@@ -25,6 +25,7 @@ public class BaseScene : DelayBehaviour
 
     private static int lastInstanceId;
     private UICanvas? uiCanvas;
+    private bool inputHeldByEffect;
 
     public SceneEvent events = new();
 
@@ -78,6 +79,8 @@ public class BaseScene : DelayBehaviour
             {
                 back.RemoveBusy(busyKey);
                 SetSceneState(completedEvent);
+                // An effect this stage cut short took the input away and can no longer give it back.
+                if (inputHeldByEffect) ReleaseInput();
                 onDone?.Invoke();
             });
             return;
@@ -85,6 +88,7 @@ public class BaseScene : DelayBehaviour
         back.AppendBusy(busyKey);
         SetSceneState(doingEvent);
         SetGraphicRaycaster(false);
+        inputHeldByEffect = true;
         var finished = false;
         void Complete()
         {
@@ -93,7 +97,7 @@ public class BaseScene : DelayBehaviour
             finished = true;
             back.RemoveBusy(busyKey);
             SetSceneState(completedEvent);
-            if (!IsDestroyed) SetGraphicRaycaster(true);
+            ReleaseInput();
             onDone?.Invoke();
         }
         try
@@ -108,14 +112,20 @@ public class BaseScene : DelayBehaviour
         }
     }
 
-    /// <summary>Hook of <see cref="SceneEffects.CustomizeOpenEffect"/>: a screen that uses it animates itself and calls <paramref name="action"/>.</summary>
-    public virtual void CustomizeOpenEffect(Action? action)
-    {
-    }
+    /// <summary>
+    /// Hook of <see cref="SceneEffects.CustomizeOpenEffect"/>: a screen that uses it animates itself
+    /// and calls <paramref name="action"/>. One without an animation of its own opens at once, rather
+    /// than staying in its opening stage with the back key busy for good.
+    /// </summary>
+    public virtual void CustomizeOpenEffect(Action? action) => action?.Invoke();
 
-    /// <summary>Hook of <see cref="SceneEffects.CustomizeCloseEffect"/>: a screen that uses it animates itself and calls <paramref name="action"/>.</summary>
-    public virtual void CustomizeCloseEffect(Action? action)
+    /// <summary>Hook of <see cref="SceneEffects.CustomizeCloseEffect"/>; like the opening hook, it completes at once unless a screen animates itself.</summary>
+    public virtual void CustomizeCloseEffect(Action? action) => action?.Invoke();
+
+    private void ReleaseInput()
     {
+        inputHeldByEffect = false;
+        if (!IsDestroyed) SetGraphicRaycaster(true);
     }
 
     public void SetSceneState(string state)
@@ -150,6 +160,7 @@ public class BaseScene : DelayBehaviour
         uiCanvas = map.RemapOrNull(uiCanvas);
         OnEscClick = null;
         SceneState = "";
+        inputHeldByEffect = false;
         TimeSinceSceneLoad = 0;
     }
 

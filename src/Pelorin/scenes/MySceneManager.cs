@@ -39,7 +39,12 @@ public sealed class MySceneManager : DelayBehaviour
     public static ISceneTemplates Templates
     {
         get => templates ??= new LoaderSceneTemplates();
-        set => templates = value;
+        set
+        {
+            // A source set before any manager exists must still be forgotten when the services reset.
+            SingletonRegistry.Register(Forget);
+            templates = value;
+        }
     }
 
     /// <summary>Every manager made so far, by ascending order.</summary>

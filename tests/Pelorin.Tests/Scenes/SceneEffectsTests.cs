@@ -24,6 +24,8 @@ public class SceneEffectsTests
         { nameof(SceneEffects.HalfTopFadeOutEffect), 0.35, true, Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
         { nameof(SceneEffects.DownFadeInEffect), 0.6, true, Vector2.One, Vector2.Zero, 0.7f },
         { nameof(SceneEffects.DownFadeOutEffect), 0.5, false, Vector2.One, new(0, -H), 0.7f },
+        { nameof(SceneEffects.CustomizeOpenEffect), 0, true, Vector2.One, Vector2.Zero, 0.7f }, // a screen with no animation of its own
+        { nameof(SceneEffects.CustomizeCloseEffect), 0, true, Vector2.One, Vector2.Zero, 0.7f },
     };
 
     [Theory]

@@ -130,6 +130,24 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void AScreenWhoseOpeningIsCutShortByAStageWithoutEffectGetsItsInputBack()
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect)!;
+        f.Step();
+        Assert.False(play.GetGraphicRaycaster());
+
+        f.Manager.Popup<BaseScene>("Start_VerticalScene", SceneEffects.ScaleFadeInEffect);
+        f.Run(0.5);
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
+        f.Run(0.5);
+
+        Assert.Equal(BaseScene._Showed, play.SceneState);
+        Assert.True(play.GetGraphicRaycaster());
+        Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+    }
+
+    [Fact]
     public void ListenersHearEveryStageInOrderWhileTheScreenStillShowsThePreviousOne()
     {
         using var f = new SceneFixture();

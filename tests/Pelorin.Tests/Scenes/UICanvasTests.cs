@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.UI.UIs;
@@ -6,25 +7,52 @@ namespace Pelorin.Tests.Scenes;
 
 public class UICanvasTests
 {
-    [Theory]
-    [InlineData(2048, 1536, 264f, "Play_HorizontalScene", 0f)] // 9.7 inch tablet, landscape template
-    [InlineData(2048, 1536, 264f, "Play_VerticalScene", 0.5f)]
-    [InlineData(1920, 1080, 440f, "Play_HorizontalScene", 0.5f)] // 5 inch phone
-    public void ALandscapeScreenOnATabletIsLaidOutByWidth(int width, int height, float dpi, string screenName, float expectedMatch)
+    private static UICanvas MakeCanvas(SceneFixture f, string screenName)
     {
-        using var f = new SceneFixture();
-        f.Platform.Stage.SetScreen(width, height, dpi);
-        var screen = new Node(screenName);
+        var screen = f.Platform.Stage.Add(new Node(screenName));
         var canvas = new Node("Canvas");
         screen.AddChild(canvas);
-        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas.AddComponent<UICanvas>();
+    }
 
-        var ui = canvas.AddComponent<UICanvas>();
+    [Theory]
+    [InlineData(1600, 1200, "Play_HorizontalScene", 0f)] // a 4:3 window is narrower than the 16:9 layout
+    [InlineData(1600, 1200, "Play_VerticalScene", 0.5f)]
+    [InlineData(2400, 1080, "Play_HorizontalScene", 0.5f)] // wider than the layout: the template's own match
+    [InlineData(1920, 1080, "Play_HorizontalScene", 0.5f)]
+    public void ALandscapeLayoutInAWindowNarrowerThanItsDesignIsLaidOutByWidth(int width, int height, string screenName, float expectedMatch)
+    {
+        using var f = new SceneFixture();
+        f.Platform.Stage.SetScreen(width, height, 96);
+
+        var ui = MakeCanvas(f, screenName);
 
         Assert.Equal(expectedMatch, ui.CanvasScaler.MatchWidthOrHeight);
         Assert.Equal(expectedMatch == 0, f.Platform.Log.Lines.Any(l => l.Text == "平板模式"));
         Assert.NotNull(ui.Canvas);
         Assert.NotNull(ui.Raycaster);
         Assert.Null(ui.Root);
+    }
+
+    [Fact]
+    public void TheLayoutFollowsTheWindowAsItIsResized()
+    {
+        using var f = new SceneFixture();
+        f.Platform.Stage.SetScreen(2400, 1080, 96);
+        var ui = MakeCanvas(f, "Play_HorizontalScene");
+        var matches = new List<float>();
+
+        foreach (var (width, height) in new[] { (1600, 1200), (1500, 1200), (2400, 1080) })
+        {
+            f.Platform.Stage.SetScreen(width, height, 96);
+            f.Step();
+            matches.Add(ui.CanvasScaler.MatchWidthOrHeight);
+        }
+
+        Assert.Equal([0f, 0f, 0.5f], matches);
+        Assert.Single(f.Platform.Log.Lines, l => l.Text == "平板模式");
     }
 }

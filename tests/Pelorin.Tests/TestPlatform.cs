@@ -27,12 +27,13 @@ public sealed class TestPlatform : IDisposable
     /// <summary>Counts requests still on the wire, so frames can wait for them without moving virtual time.</summary>
     public TrackingHttp Http { get; private set; } = null!;
 
-    public TestPlatform(SystemLanguage language = SystemLanguage.English, HttpMessageHandler? http = null)
+    public TestPlatform(SystemLanguage language = SystemLanguage.English, HttpMessageHandler? http = null,
+        IClock? clock = null, IUrlOpener? urlOpener = null)
     {
         Directory.CreateDirectory(AppData);
         Directory.CreateDirectory(Persistent);
         Audio = new HeadlessAudioDevice(() => Stage.Time.TotalRealTime);
-        Services = PlatformServices.ForTests(Persistent, http, Store, Audio, logging: Log, language: language, applicationFolder: AppData,
+        Services = PlatformServices.ForTests(Persistent, http, Store, Audio, clock, urlOpener, logging: Log, language: language, applicationFolder: AppData,
             wrapHttp: inner => Http = new TrackingHttp(inner));
         AppServices.Install(Services);
         Stage.Current = Stage;

@@ -1,0 +1,93 @@
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Services;
+using Pelorin.Engine.UI;
+using Pelorin.Helpers;
+
+namespace Pelorin.ScreenOrientations;
+
+/// <summary>
+/// Follows the way the device is held, once a second, unless locked. The game locks it while
+/// cards are dealt or fly so that a turn never rebuilds the table mid-animation. On the desktop
+/// the device is held the way the window is shaped: taller than wide is portrait.
+/// </summary>
+public sealed class ScreenOrientationManager : DelayBehaviour
+{
+    public const string NodeName = "Screen Origion Manager";
+
+    private static ScreenOrientationManager? manager;
+
+    static ScreenOrientationManager() => SingletonRegistry.Register(() => manager = null);
+
+    public bool IsLockScreen { get; private set; }
+
+    public PelorinOrientation pelorinOrientation { get; private set; } = PelorinOrientation.Portrait;
+
+    public UIEvent<PelorinOrientation> orientationChange { get; private set; } = new();
+
+    /// <summary>What the application last asked the screen to be; none before the first request.</summary>
+    public DeviceOrientation? RequestedOrientation { get; private set; }
+
+    /// <summary>Where the device's orientation is read; the window's shape unless replaced.</summary>
+    public Func<DeviceOrientation> Sensor { get; set; } = WindowShape;
+
+    public static ScreenOrientationManager Get()
+    {
+        if (manager is { IsDestroyed: false }) return manager;
+        manager = PersistentNodes.Stage.Root.GetComponentInChildren<ScreenOrientationManager>(includeInactive: true)
+                  ?? PersistentNodes.Stage.Add(new Node(NodeName)).AddComponent<ScreenOrientationManager>();
+        return manager;
+    }
+
+    protected override void Awake()
+    {
+        LockScreen(false);
+        pelorinOrientation = PelorinOrientation.Portrait;
+        UpdateOrientation();
+        LockScreen(true);
+        LoopDelayDo(UpdateOrientation);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        orientationChange = new UIEvent<PelorinOrientation>();
+        RequestedOrientation = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(manager, this)) manager = null;
+    }
+
+    public void LockScreen(bool isLock) => IsLockScreen = isLock;
+
+    public bool is_vertical() => pelorinOrientation == PelorinOrientation.Portrait;
+
+    /// <summary>Requests the screen orientation that matches the device, unless locked or the device lies flat.</summary>
+    public void UpdateOrientation()
+    {
+        if (IsLockScreen) return;
+        var device = Sensor();
+        PelorinOrientation orientation;
+        switch (device)
+        {
+            case DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown:
+                orientation = PelorinOrientation.Portrait;
+                break;
+            case DeviceOrientation.LandscapeLeft or DeviceOrientation.LandscapeRight:
+                orientation = PelorinOrientation.Landscape;
+                break;
+            default:
+                return;
+        }
+        if (RequestedOrientation == device) return;
+        RequestedOrientation = device;
+        if (orientation == pelorinOrientation) return;
+        pelorinOrientation = orientation;
+        orientationChange.Invoke(orientation);
+    }
+
+    private static DeviceOrientation WindowShape() =>
+        !AppServices.IsInstalled ? DeviceOrientation.Unknown
+        : AppServices.Current.Device.Orientation == ScreenOrientation.Portrait ? DeviceOrientation.Portrait
+        : DeviceOrientation.LandscapeLeft;
+}

@@ -85,7 +85,7 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
     private void LogStartTime()
     {
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        log.LogInformation("First table drawn {Milliseconds:F0} ms after the process started", since.TotalMilliseconds);
+        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", since.TotalMilliseconds);
     }
 
     private static bool IsVertical(Stage s) => s.ScreenHeight > s.ScreenWidth;

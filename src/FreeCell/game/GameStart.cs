@@ -54,9 +54,11 @@ public sealed class GameStart : IStateReporter, IDisposable
         // Replies of the HTTP client resume on the frame loop, which runs on this thread.
         stage.Scheduler.Dispatcher.Install();
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var loader = LoaderHelper.Get();
         loader.Templates.RegisterAssembly(typeof(GameStart).Assembly);
         OpenPacks(loader);
+        var packsDone = clock.Elapsed;
         stage.DefaultFont = loader.GetAsset<FontFace>(DefaultFontName);
         if (stage.DefaultFont is null) log.LogError("The default font {Font} is in no pack; texts without a font are not drawn.", DefaultFontName);
 
@@ -72,9 +74,11 @@ public sealed class GameStart : IStateReporter, IDisposable
                 IsImageLoaded = name => loader.GetAsset<Texture>(name) is not null,
             });
 
-        var start = new GameStart(online, catalogue, log);
+        var servicesDone = clock.Elapsed;
         CardNodePool.Preload(catalogue, log);
-        return start;
+        log.LogInformation("Game start: {Packs} packs open in {PacksMs:F0} ms, records and online services {ServicesMs:F0} ms, card nodes {CardsMs:F0} ms",
+            loader.LoadedPacks.Count, packsDone.TotalMilliseconds, (servicesDone - packsDone).TotalMilliseconds, (clock.Elapsed - servicesDone).TotalMilliseconds);
+        return new GameStart(online, catalogue, log);
     }
 
     /// <summary>Opens every shipped pack not open yet; one that cannot be read is logged by the loader and skipped.</summary>

@@ -28,6 +28,12 @@ public static class ThroughputRun
                 (http, _) => http.GetAsync("data/102?args=" + Uri.EscapeDataString(BenchDeals.ListArgs)));
             await Phase("POST /data/101 (new deal)", address, clients, seconds,
                 (http, n) => http.PostAsync("data/101", Form(Interlocked.Increment(ref newSeed), n)));
+            // Every new deal waits for the solver; lists must stay as quick while it works through them.
+            var backlog = await UncheckedAsync(address);
+            await Phase("GET /data/102 (solver busy)", address, clients, seconds,
+                (http, _) => http.GetAsync("data/102?args=" + Uri.EscapeDataString(BenchDeals.ListArgs)));
+            var left = await UncheckedAsync(address);
+            Console.WriteLine($"solver backlog {backlog} -> {left} deals, {(backlog - left) / (double)seconds:F0} deals/s checked");
             await Phase("POST /data/101 (known deal)", address, clients, seconds,
                 (http, n) => http.PostAsync("data/101", Form(1, n)));
             await Phase("GET /time", address, clients, seconds, (http, _) => http.GetAsync("time"));
@@ -40,6 +46,13 @@ public static class ThroughputRun
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static async Task<int> UncheckedAsync(Uri address)
+    {
+        using var http = new HttpClient { BaseAddress = address };
+        using var health = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync("health"));
+        return health.RootElement.GetProperty("unchecked").GetInt32();
     }
 
     private static ByteArrayContent Form(int seed, int requestId)

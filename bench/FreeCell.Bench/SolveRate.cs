@@ -5,7 +5,8 @@ namespace FreeCell.Bench;
 
 /// <summary>
 /// Whole-process solve-rate run over a fixed set of seeded uniform deals (seeds 1..count):
-/// prints how many were solved and the mean and worst time per deal.
+/// prints how many were solved and the mean and worst time per deal. Every solution is replayed through the
+/// table's rules outside the timing, so a claimed solve that is not a legal win shows up as a fault.
 /// </summary>
 public static class SolveRate
 {
@@ -18,6 +19,7 @@ public static class SolveRate
         double worst = 0;
         int worstSeed = 0;
         var unsolved = new List<int>();
+        var faulty = new List<int>();
         var clock = new Stopwatch();
         for (int seed = 1; seed <= count; seed++)
         {
@@ -35,6 +37,11 @@ public static class SolveRate
             if (result.Solvable)
             {
                 solved++;
+                ReplayResult replay = MoveReplay.Check(deal, result.Moves);
+                if (!replay.Legal || !replay.Won)
+                {
+                    faulty.Add(seed);
+                }
             }
             else
             {
@@ -44,11 +51,14 @@ public static class SolveRate
 
         Console.WriteLine($"solved {solved} of {count} deals (budget {budget} nodes)");
         Console.WriteLine($"mean {total / count:F2} ms, max {worst:F2} ms (seed {worstSeed}), total {total / 1000:F2} s");
+        Console.WriteLine(faulty.Count == 0
+            ? "every solution replays through the rules to a won board"
+            : $"solutions that do not replay to a win, seeds: {string.Join(",", faulty)}");
         if (unsolved.Count > 0)
         {
             Console.WriteLine($"unsolved seeds: {string.Join(",", unsolved)}");
         }
 
-        return 0;
+        return faulty.Count == 0 ? 0 : 1;
     }
 }

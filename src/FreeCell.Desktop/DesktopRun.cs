@@ -11,6 +11,7 @@ using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Platform;
 using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
@@ -102,6 +103,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             window.Window.PauseChanged += lifecycle.PauseChanged;
             window.Window.FocusChanged += lifecycle.FocusChanged;
             window.Window.Quitting += lifecycle.Quit;
+            AppLifecycle.QuitRequested += window.Window.RequestClose;
         }
 
         try

@@ -110,6 +110,25 @@ public class BoardTests
         Assert.False(report.BookedWin);
     }
 
+    [Fact]
+    public void The_tutorial_table_lays_seven_columns_and_greys_what_cannot_move()
+    {
+        CardTable table = TutorialTable.Build();
+
+        Assert.Null(table.Board.FindInconsistency());
+        Assert.Equal(
+            "C8: 2S AD 2D 6S 7S QS AH\n" +
+            "C9: QC 9C TC 7H 6C 5H 4S\n" +
+            "C10: AS 6H KS JD QD 8H 3S 3H\n" +
+            "C11: 5S 8D 9D 7C 8C AC 4H TD\n" +
+            "C12: KH KC 8S 4D 5D 3D JS JC\n" +
+            "C13: 5C KD 9H TH 9S TS 7D\n" +
+            "C14: 4C 6D 2C 3C JH QH 2H",
+            BoardNotation.Describe(table.Board));
+        Assert.Equal(10, table.Rules.CanSelectPokerCount(false));
+        Assert.Equal([false, false, false, true, true, true, true], table.Board.PileCards(9).Select(card => card.is_can_select));
+    }
+
     internal static int[] ShuffledOrder(int seed)
     {
         var random = new Random(seed);

@@ -6,6 +6,11 @@ public class HintTests
 {
     private const string FullCells = "R4: 2C | R5: 3C | R6: 4C | R7: 5C";
 
+    // Nothing to propose in the first three stages; column 8 has only its top card free, with 5S beneath it
+    // and 9C deeper down holding 8H in order; 9C could go up onto 8C.
+    private const string RoomBoard =
+        "F0: AC 2C 3C 4C 5C 6C 7C 8C | R4: KS | R5: TS | C8: 9C 8H 5S KD | C10: KH QC | C11: QD JS | C12: 5D 4S | C13: 4D 3S | C14: 9D 8S";
+
     private static List<string> Proposals(CardTable table) =>
         table.Hints.Search().Proposals.Select(p => $"{p.Source}>{(p.Target is Poker card ? card.ToString() : "pile " + p.Target.currentStackIndex)}").ToList();
 
@@ -20,6 +25,17 @@ public class HintTests
     [InlineData("R4: 2C | R5: 3C | R6: 4C | C8: 6D KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "KH>pile 9")]
     // the next card of a foundation lies in a run under one card: move that card where it fits
     [InlineData("F0: AH 2H | C8: 9D 4S 3H 2C | C9: 3D | C10: 9S | C11: TS | C12: JS | C13: QS | C14: KS | C15: 8S", "2C>3D")]
+    // a run lying on a card goes into an empty column only within the capacity that leaves that column out
+    [InlineData($"{FullCells} | C8: 6D KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "")]
+    // four full cells: equal ranks keep free-cell order, so 9D (the one before 8S) goes into the empty column
+    [InlineData("R4: 9H | R5: 9D | R6: 8S | R7: 2C | C8: | C9: KS | C10: KC | C11: QS | C12: QC | C13: JS | C14: JC | C15: 7S", "9D>pile 8")]
+    // making room: a deeper candidate that could go up counts when another column would take it
+    [InlineData($"{RoomBoard} | C9: JC TD | C15: 8D 7S", "KD>pile 6")]
+    [InlineData($"{RoomBoard} | C9: QH JC | C15: 8D 7S", "")]
+    // ... and only while the candidate list is within the free-cell capacity (one empty cell: one candidate)
+    [InlineData($"{RoomBoard} | R6: 9H | C9: JC TD | C15: 8D 7S", "")]
+    // a single candidate counts when another column would take it
+    [InlineData($"{RoomBoard} | R6: 9H | C9: JC TD | C15: 7S 6D", "KD>pile 7")]
     public void Proposals_in_order(string board, string expected)
     {
         CardTable table = BoardNotation.Parse(board);
@@ -71,5 +87,42 @@ public class HintTests
         string before = BoardNotation.Describe(table.Board);
         table.Hints.Search();
         Assert.Equal(before, BoardNotation.Describe(table.Board));
+    }
+
+    [Theory]
+    // stored delay, the seconds between the first six idle hints, the stored delay after them
+    [InlineData(5, new[] { 5, 5, 7, 11, 17, 20 }, 25)]
+    [InlineData(3, new[] { 5, 5, 5, 9, 15, 20 }, 23)]
+    [InlineData(30, new[] { 20, 20, 20, 20, 20, 20 }, 30)]
+    public void Idle_hints_come_after_growing_delays_held_within_5_to_20_seconds(int stored, int[] delays, int storedAfter)
+    {
+        var timer = new IdleHintTimer();
+        int hintIntervalTime = stored;
+        var seen = new List<int>();
+        int seconds = 0;
+        while (seen.Count < delays.Length)
+        {
+            seconds++;
+            if (timer.Tick(1f, ref hintIntervalTime))
+            {
+                seen.Add(seconds);
+                seconds = 0;
+            }
+        }
+
+        Assert.Equal(delays, seen);
+        Assert.Equal(storedAfter, hintIntervalTime);
+    }
+
+    [Fact]
+    public void A_touch_restarts_the_idle_countdown()
+    {
+        var timer = new IdleHintTimer();
+        int hintIntervalTime = 5;
+        Assert.False(timer.Tick(4.5f, ref hintIntervalTime));
+        timer.Reset();
+        Assert.False(timer.Tick(4.5f, ref hintIntervalTime));
+        Assert.True(timer.Tick(0.5f, ref hintIntervalTime));
+        Assert.Equal((0f, 1), (timer.HintTime, timer.hintTime));
     }
 }

@@ -24,6 +24,19 @@ public class PlayTests
         Assert.Equal(expectedPile >= 0 ? expectedPile : before, card.currentStackIndex);
     }
 
+    [Theory]
+    [InlineData("F0: AS | C8: 9H", "AS", false, false)]   // a foundation card stays put
+    [InlineData("C8: 9H 8S | C9: 3D", "8S", true, false)]  // a card playing its shake
+    [InlineData("C8: 9H 4S", "9H", false, false)]            // greyed: out of order under the top card
+    [InlineData("R4: 9D | C8: 9H", "9D", false, true)]
+    [InlineData("C8: 9H 8S", "9H", false, true)]           // ordered run within capacity
+    public void Taps_reach_the_preference_only_for_selectable_cards_off_the_foundations(string board, string cardName, bool shaking, bool tappable)
+    {
+        Poker card = BoardNotation.Parse(board).Card(cardName);
+        card.IsShake = shaking;
+        Assert.Equal(tappable, TapPreference.IsTappable(card));
+    }
+
     [Fact]
     public void An_ordered_whole_column_moves_to_the_first_empty_column()
     {

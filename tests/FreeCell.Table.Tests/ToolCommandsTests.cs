@@ -73,4 +73,31 @@ public class ToolCommandsTests
         string deal = DealText.Format(DealArrangements.SeededShuffle(9));
         Assert.Equal(2, Run("check", deal, "8>99").Code);
     }
+
+    [Fact]
+    public void Seed_deals_writes_won_deals_and_gives_up_when_the_budget_wins_none()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "seed-deals-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string file = Path.Combine(folder, "deals.txt");
+            Assert.Equal(0, Run("seed-deals", "2", file).Code);
+            string[] deals = File.ReadAllLines(file).Where(line => !line.StartsWith('#')).ToArray();
+            Assert.Equal(2, deals.Length);
+            Assert.All(deals, deal => Assert.True(DealText.TryParse(deal, out _)));
+
+            string hopeless = Path.Combine(folder, "none.txt");
+            (int code, _, string error) = Run("seed-deals", "2", hopeless, "--budget", "1");
+            Assert.Equal(1, code);
+            Assert.Contains("0 of 2", error);
+            Assert.False(File.Exists(hopeless));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
 }

@@ -27,8 +27,6 @@ public static class Review
         });
         foreach (var (_, bitmap) in pictures) bitmap.Dispose();
         if (Environment.GetEnvironmentVariable("REVIEW_UI_ONLY") == "1") return;
-        using (var table = BackgroundArt.Draw(BackgroundArt.All[0], vertical: false))
-            Picture.Save(table, Path.Combine(output, "preview", "table.png"));
         var thumbnails = new List<SKBitmap>();
         foreach (var style in BackgroundArt.All)
             foreach (var vertical in new[] { true, false })
@@ -55,9 +53,6 @@ public static class Review
             ReviewSheets.ContactSheet(pieces, false, Path.Combine(output, $"{theme.Name}_horizontal.png"), new SKColor(0x1F, 0x5E, 0x3A));
             if (pieces.Layout.IsHadMan)
                 ReviewSheets.CourtSheet(pieces, Path.Combine(output, $"{theme.Name}_courts.png"), new SKColor(0x1F, 0x5E, 0x3A));
-            var folder = theme.Name.ToLowerInvariant();
-            pieces.SaveTo(Path.Combine(output, "preview", folder));
-            File.WriteAllText(Path.Combine(output, "preview", $"cards_{theme.Name}.json"), PreviewTemplate.Build(pieces.Layout, folder, "table"));
             ReviewSheets.TableMock(pieces, felt, Path.Combine(output, $"{theme.Name}_table.png"));
             using var tile = ReviewSheets.ThemeTile(pieces);
             Picture.Save(tile, Path.Combine(output, $"{theme.Name}_tile.png"));

@@ -37,12 +37,22 @@ public static class SeedDealsCommand
         var solver = new Solver(budget);
         var deals = new List<string>(count);
         var seed = firstSeed;
-        for (; deals.Count < count; seed++)
+
+        // Nearly every shuffle is won at the default budget; a budget too small to win any would
+        // otherwise keep the command trying seeds for ever.
+        var lastSeed = firstSeed + (long)count * 4 + 100;
+        for (; deals.Count < count && seed < lastSeed; seed++)
         {
             var deal = DealArrangements.SeededShuffle(seed);
             var solved = solver.SolveDeal(deal);
             if (solved.Solvable && MoveReplay.Check(deal, solved.Moves) is { Legal: true, Won: true })
                 deals.Add(DealText.Format(deal));
+        }
+
+        if (deals.Count < count)
+        {
+            error.WriteLine($"error: only {deals.Count} of {count} deals were won in {seed - firstSeed} tries; nothing written (raise --budget)");
+            return 1;
         }
 
         var directory = Path.GetDirectoryName(Path.GetFullPath(file));

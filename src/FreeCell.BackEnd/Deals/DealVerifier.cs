@@ -42,6 +42,10 @@ public sealed class DealVerifier : IDisposable
         {
             // Already woken; the pass that follows sees every deal stored so far.
         }
+        catch (ObjectDisposedException)
+        {
+            // A report that lands while the back end stops: its deal is checked at the next start.
+        }
     }
 
     private bool IsWinnable(string pokerData)

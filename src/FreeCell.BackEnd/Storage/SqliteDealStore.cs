@@ -122,28 +122,18 @@ public sealed class SqliteDealStore : IDealStore
         lock (gate)
         {
             using var transaction = connection.BeginTransaction();
-            using var insert = connection.CreateCommand();
-            insert.Transaction = transaction;
-            insert.CommandText =
-                "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc, verdict) VALUES ($mode, $deal, $added, $winnable)";
+            using var insert = DealCommand(transaction, mode,
+                "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc, verdict) VALUES ($mode, $deal, $added, $winnable)");
             insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
-            using var promote = connection.CreateCommand();
-            promote.Transaction = transaction;
-            promote.CommandText =
-                "UPDATE deals SET verdict = $winnable WHERE mode = $mode AND poker_data = $deal AND verdict = $unchecked";
+            using var promote = DealCommand(transaction, mode,
+                "UPDATE deals SET verdict = $winnable WHERE mode = $mode AND poker_data = $deal AND verdict = $unchecked");
             promote.Parameters.AddWithValue("$unchecked", (int)DealVerdict.Unchecked);
-            var modeParameters = new[] { insert, promote }.Select(command =>
-            {
-                command.Parameters.AddWithValue("$winnable", (int)DealVerdict.Winnable);
-                command.Parameters.AddWithValue("$mode", mode);
-                return command.Parameters.Add("$deal", SqliteType.Text);
-            }).ToArray();
             var added = 0;
             var promoted = 0;
             foreach (var deal in pokerData)
             {
-                foreach (var dealParameter in modeParameters)
-                    dealParameter.Value = deal;
+                insert.Parameters["$deal"].Value = deal;
+                promote.Parameters["$deal"].Value = deal;
                 added += insert.ExecuteNonQuery();
                 promoted += promote.ExecuteNonQuery();
             }
@@ -152,6 +142,18 @@ public sealed class SqliteDealStore : IDealStore
                 Interlocked.Increment(ref version);
             return added;
         }
+    }
+
+    /// <summary>A command of <see cref="AddWinnable"/>: mode and verdict bound, the deal to be set per row.</summary>
+    private SqliteCommand DealCommand(SqliteTransaction transaction, string mode, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$mode", mode);
+        command.Parameters.AddWithValue("$winnable", (int)DealVerdict.Winnable);
+        command.Parameters.Add("$deal", SqliteType.Text);
+        return command;
     }
 
     public IReadOnlyList<string> Newest(string mode, int limit)

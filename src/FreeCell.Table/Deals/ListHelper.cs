@@ -1,11 +1,67 @@
 namespace FreeCell.Helpers;
 
 /// <summary>
-/// List shuffling and random picking. Each operation returns a new list and leaves its argument unchanged.
+/// List copying, scanning, shuffling and random picking. Each operation returns a new list and leaves its argument unchanged.
 /// <c>range(a, b)</c> must give a uniform integer in [a, b).
 /// </summary>
 public static class ListHelper
 {
+    public static List<T> Copy<T>(IEnumerable<T> list) => [.. list];
+
+    public static void ForEvery<T>(IEnumerable<T> list, Action<T> action)
+    {
+        foreach (T item in list)
+        {
+            action(item);
+        }
+    }
+
+    public static void ForEvery<T>(IReadOnlyList<T> list, Action<int, T> action)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            action(i, list[i]);
+        }
+    }
+
+    /// <summary>
+    /// Starting from the first element as the best, every later element for which
+    /// <c>condition(best, item)</c> holds becomes the best; the default for an empty list.
+    /// </summary>
+    public static T? FindByCondition<T>(IReadOnlyList<T> list, Func<T, T, bool> condition)
+    {
+        if (list.Count == 0)
+        {
+            return default;
+        }
+
+        T best = list[0];
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (condition(best, list[i]))
+            {
+                best = list[i];
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The first index whose value lies strictly between <paramref name="min"/> and <paramref name="max"/>, or −1.</summary>
+    public static int FindIndexByRange<T>(IReadOnlyList<T> list, float min, float max, Func<T, float> func)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            float value = func(list[i]);
+            if (value > min && value < max)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>A uniform permutation: repeatedly takes a uniformly chosen remaining element and appends it.</summary>
     public static List<T> RandomList<T>(IReadOnlyList<T> list, Func<int, int, int> range)
     {

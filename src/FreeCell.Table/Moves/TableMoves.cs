@@ -73,6 +73,10 @@ public sealed class TableMoves
     public MoveReport Poker_Move(Poker card, Card destination, bool isRevoke) =>
         Move(card, destination, isRevoke, undoPress: false);
 
+    /// <summary>Appends the undo record of a move: the card that moved (the bottom of its run) and the pile it left.</summary>
+    public void RecordCurrentStep(Poker card, int oldPile) =>
+        recordStep.Add(new RecordStep { poker_index = card.index_list, poker_move_old_index = oldPile });
+
     /// <summary>
     /// Undoes the last recorded move: the card returns with its run onto the pile it left. Returns null when the
     /// undo list is empty, or when the last record cannot describe a move of this board (a damaged save); such a
@@ -145,7 +149,7 @@ public sealed class TableMoves
         rules.SetPokerIsCanSelect();
         if (!isRevoke)
         {
-            recordStep.Add(new RecordStep { poker_index = card.index_list, poker_move_old_index = fromPile });
+            RecordCurrentStep(card, fromPile);
         }
 
         var report = new MoveReport

@@ -60,10 +60,11 @@ public sealed class ChallengeCalendar(GameData game)
             return ChallengeDayState.Unavailable;
         if (entry.finish)
             return ChallengeDayState.Finished;
-        var order = entry.date.CompareTo(game.dateTime);
-        if (entry.unlock || order == 0)
+        if (entry.unlock || entry.date.IsSameDay(game.dateTime))
             return ChallengeDayState.Playable;
-        return order < 0 ? ChallengeDayState.Locked : ChallengeDayState.Unavailable;
+        // A day after today has an entry only when the clock went back; its cell shows it open, so
+        // like any other day that is not today it waits for a video.
+        return ChallengeDayState.Locked;
     }
 
     /// <summary>A rewarded video was watched to its reward for this past day: playable for good.</summary>

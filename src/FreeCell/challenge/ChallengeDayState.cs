@@ -12,6 +12,6 @@ public enum ChallengeDayState
     /// <summary>Today, or a past day unlocked by a video.</summary>
     Playable,
 
-    /// <summary>A past day that needs a rewarded video first.</summary>
+    /// <summary>A day other than today, neither won nor unlocked: it needs a rewarded video first.</summary>
     Locked,
 }

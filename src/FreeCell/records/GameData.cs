@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace FreeCell.Datas;
 
 /// <summary>
@@ -68,7 +70,7 @@ public partial class GameData
         {
             data.AdNumber = Math.Min(data.AdNumber, MaxStoredAdNumber);
             data.AdTime = 0;
-            data.FillMissing();
+            data.FillMissing(records.Logger);
         }
         data.owner = records;
         return data;
@@ -88,11 +90,14 @@ public partial class GameData
     /// A text from an older version may lack members: lists read as empty and dates as unset,
     /// which every rule treats the same as absent, so no caller has to test for null.
     /// </summary>
-    private void FillMissing()
+    private void FillMissing(ILogger logger)
     {
         recordStep ??= [];
         poker_index_list ??= [];
         challenges ??= [];
+        StoredLists.DropNulls(recordStep, Key, nameof(recordStep), logger);
+        StoredLists.DropNulls(poker_index_list, Key, nameof(poker_index_list), logger);
+        StoredLists.DropNulls(challenges, Key, nameof(challenges), logger);
         dateTime ??= new Date();
         currentDate ??= new Date();
         RateTime ??= new Date();

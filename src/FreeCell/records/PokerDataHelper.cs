@@ -51,8 +51,9 @@ public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText,
         {
             return await readAppDataText(FileName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever stops the read, the new player must still get a game: the caller shuffles.
             logger.LogError("Reading \"{File}\" failed: {Reason}", FileName, e.Message);
             return null;
         }

@@ -67,7 +67,10 @@ public class StatisticsData
         owner.Analy.AfterWinCounted();
     }
 
-    /// <summary>Books the won game of the record: the win, then the three bests.</summary>
+    /// <summary>
+    /// Books the won game of the record: the win, then the three bests, which are stored at once
+    /// so that quitting after a best game does not lose it.
+    /// </summary>
     public void RecordStatisticData()
     {
         var game = owner.Game;
@@ -78,6 +81,7 @@ public class StatisticsData
             BestGameTime = game.gameTime;
         if (leastStepCount == 0 || leastStepCount > game.gameStepNumber)
             leastStepCount = game.gameStepNumber;
+        Save();
     }
 
     /// <summary>Books the game being left for a new deal, when it was under way.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace FreeCell.Datas;
 
 /// <summary>
@@ -16,24 +13,4 @@ public class WonDealReport
         new() { Mode = mode, Data = new PokerDealData { PokerData = FreeCell.Table.DealText.Format(identities) } };
 
     public string ToJson() => RecordJson.Write(this);
-
-    /// <summary>The report of the text, or null when it lacks its mode or its deal text; the deal itself is not checked here.</summary>
-    public static WonDealReport? TryParse(string json)
-    {
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (root is not JsonObject o
-            || o["Mode"] is not JsonValue mode || !mode.TryGetValue(out string? modeName)
-            || o["Data"] is not JsonObject data
-            || data["PokerData"] is not JsonValue deal || !deal.TryGetValue(out string? dealText))
-            return null;
-        return new WonDealReport { Mode = modeName, Data = new PokerDealData { PokerData = dealText } };
-    }
 }

@@ -16,7 +16,7 @@ namespace FreeCell.Helpers;
 /// </summary>
 public sealed class OnlineServices : IStateReporter, IDisposable
 {
-    public static readonly string DealListMode = nameof(GameType.WinningPlay);
+    public const string DealListMode = nameof(GameType.WinningPlay);
 
     private OnlineServices(ApiHelper api, ServerHelper serverClock, PlayerRecords records, RemoteDeals deals)
     {

@@ -45,6 +45,8 @@ public class ThemeConfig
             var config = RecordJson.Read<ThemeConfig>(json);
             config.frontTypes ??= [];
             config.backGroundTypes ??= [];
+            StoredLists.DropNulls(config.frontTypes, AssetName, nameof(frontTypes), logger);
+            StoredLists.DropNulls(config.backGroundTypes, AssetName, nameof(backGroundTypes), logger);
             foreach (var theme in config.GetAll())
                 theme.lockTheme ??= new LockTheme();
             return config;

@@ -12,6 +12,9 @@ public partial class ThemeData
     /// </summary>
     public const string AdLockNamesKey = "ThemeData_AdLockNames";
 
+    /// <summary>The name of each entry of <see cref="ad_number_list"/>; null until the themes were registered.</summary>
+    private List<string?>? adLockNames;
+
     /// <summary>How much is still missing to unlock the theme; 0 or less means unlocked.</summary>
     public int GetLockNumber(Theme theme)
     {
@@ -34,8 +37,10 @@ public partial class ThemeData
     public int GetIndex(Theme theme) => ad_list.FindIndex(t => t.IsSameTheme(theme));
 
     /// <summary>
-    /// Registers the catalogue's video-locked themes, once per start. Stored counts are kept;
-    /// counts of themes that left the catalogue are dropped and new themes start at their full count.
+    /// Registers the catalogue's video-locked themes, once per start. Stored counts are kept and
+    /// follow their themes by name; new themes start at their full count. Counts of themes the
+    /// catalogue no longer lists are kept after the registered ones, so a theme that comes back
+    /// (or a catalogue that failed to load) costs the player no progress.
     /// </summary>
     public void AddAdDictionary()
     {
@@ -43,10 +48,16 @@ public partial class ThemeData
         if (ad_number_list is null)
         {
             ad_number_list = ad_list.Select(t => t.lockTheme.lockCount).ToList();
+            adLockNames = ad_list.Select(t => (string?)t.name).ToList();
             return;
         }
-        var counts = StoredCountsByName(ad_number_list);
-        ad_number_list = ad_list.Select((t, i) => counts(t.name, i) ?? t.lockTheme.lockCount).ToList();
+        var stored = StoredCounts(ad_number_list);
+        var registered = ad_list.Select(t => t.name).ToHashSet();
+        var kept = stored.Where(c => c.Name is null || !registered.Contains(c.Name)).ToList();
+        ad_number_list = ad_list.Select(t => stored.FirstOrDefault(c => c.Name == t.name)?.Count ?? t.lockTheme.lockCount)
+            .Concat(kept.Select(c => c.Count))
+            .ToList();
+        adLockNames = ad_list.Select(t => (string?)t.name).Concat(kept.Select(c => c.Name)).ToList();
     }
 
     /// <summary>One rewarded video for the theme was watched; true when that unlocked it.</summary>
@@ -146,29 +157,34 @@ public partial class ThemeData
     private IEnumerable<Theme> LockedBy(LockType type) =>
         Catalogue.GetAll().Where(t => t.lockTheme.IsLock && t.lockTheme.lockType == type);
 
+    /// <summary>A stored video count and the theme it was saved for (null: not known).</summary>
+    private sealed record StoredCount(string? Name, int Count);
+
     /// <summary>
-    /// The stored count of a theme by name when the names it was saved for are known; by position
-    /// otherwise, which holds while the catalogue keeps its video-locked themes.
+    /// The stored counts with the names they were saved for. Without those names (a record from
+    /// before they were kept) the counts are taken by position, which holds while the catalogue
+    /// keeps its video-locked themes; counts past the registered themes then name no theme.
     /// </summary>
-    private Func<string, int, int?> StoredCountsByName(List<int> stored)
+    private List<StoredCount> StoredCounts(List<int> stored)
     {
         var names = StoredAdLockNames();
         if (names is null || names.Count != stored.Count)
-            return (_, i) => i < stored.Count ? stored[i] : null;
-        var byName = new Dictionary<string, int>();
+            names = stored.Select((_, i) => i < ad_list.Count ? ad_list[i].name : null).ToList();
+        var counts = new List<StoredCount>();
         for (var i = 0; i < names.Count; i++)
-            byName.TryAdd(names[i], stored[i]);
-        return (name, _) => byName.TryGetValue(name, out var count) ? count : null;
+            if (names[i] is null || counts.All(c => c.Name != names[i]))
+                counts.Add(new StoredCount(names[i], stored[i]));
+        return counts;
     }
 
-    private List<string>? StoredAdLockNames()
+    private List<string?>? StoredAdLockNames()
     {
         var text = owner.Store.GetString(AdLockNamesKey);
         if (string.IsNullOrEmpty(text))
             return null;
         try
         {
-            return RecordJson.Read<List<string>>(text);
+            return RecordJson.Read<List<string?>>(text);
         }
         catch (System.Text.Json.JsonException)
         {

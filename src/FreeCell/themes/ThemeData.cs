@@ -47,13 +47,19 @@ public partial class ThemeData
         data.FrontType ??= data.DefaultFront();
         data.GroundType ??= data.DefaultBackground();
         data.theme_names ??= [];
+        StoredLists.DropNulls(data.theme_names, Key, nameof(theme_names), records.Logger);
+        if (data.theme_pokers is not null)
+            StoredLists.DropNulls(data.theme_pokers, Key, nameof(theme_pokers), records.Logger);
+        data.FrontType.lockTheme ??= new LockTheme();
+        data.GroundType.lockTheme ??= new LockTheme();
         return data;
     }
 
     public void Save()
     {
         owner.Storage.Save(Key, this);
-        owner.Store.SetString(AdLockNamesKey, RecordJson.Write(ad_list.Select(t => t.name).ToList()));
+        if (adLockNames is not null)
+            owner.Store.SetString(AdLockNamesKey, RecordJson.Write(adLockNames));
     }
 
     /// <summary>Makes a front or background the chosen one; any other kind is ignored.</summary>

@@ -26,6 +26,7 @@ public class BaseScene : DelayBehaviour
     private static int lastInstanceId;
     private UICanvas? uiCanvas;
     private bool inputHeldByEffect;
+    private int stageNumber;
 
     public SceneEvent events = new();
 
@@ -71,21 +72,13 @@ public class BaseScene : DelayBehaviour
     public virtual void PlayEffect(SceneEffect? effect, string doingEvent, string completedEvent, Action? onDone = null)
     {
         RunningStage?.Tweens.KillById(this);
-        var busyKey = BusyKey;
-        var back = EscapeInputHelper.Get();
+        var stage = ++stageNumber;
         if (effect is null)
         {
-            DelayDo(() =>
-            {
-                back.RemoveBusy(busyKey);
-                SetSceneState(completedEvent);
-                // An effect this stage cut short took the input away and can no longer give it back.
-                if (inputHeldByEffect) ReleaseInput();
-                onDone?.Invoke();
-            });
+            DelayDo(() => CompleteStage(stage, completedEvent, onDone));
             return;
         }
-        back.AppendBusy(busyKey);
+        EscapeInputHelper.Get().AppendBusy(BusyKey);
         SetSceneState(doingEvent);
         SetGraphicRaycaster(false);
         inputHeldByEffect = true;
@@ -95,10 +88,7 @@ public class BaseScene : DelayBehaviour
             // An effect that reports twice must not run the next stage twice.
             if (finished) return;
             finished = true;
-            back.RemoveBusy(busyKey);
-            SetSceneState(completedEvent);
-            ReleaseInput();
-            onDone?.Invoke();
+            CompleteStage(stage, completedEvent, onDone);
         }
         try
         {
@@ -112,6 +102,22 @@ public class BaseScene : DelayBehaviour
         }
     }
 
+    private void CompleteStage(int stage, string completedEvent, Action? onDone)
+    {
+        // The busy key and the input belong to the latest stage: a stage that a later one has
+        // replaced must not end that one's hold early. An effect the latest stage cut short took
+        // the input away and can no longer give it back, so the latest stage does.
+        var latest = stage == stageNumber;
+        if (latest) EscapeInputHelper.Get().RemoveBusy(BusyKey);
+        SetSceneState(completedEvent);
+        if (latest && inputHeldByEffect)
+        {
+            inputHeldByEffect = false;
+            if (!IsDestroyed) SetGraphicRaycaster(true);
+        }
+        onDone?.Invoke();
+    }
+
     /// <summary>
     /// Hook of <see cref="SceneEffects.CustomizeOpenEffect"/>: a screen that uses it animates itself
     /// and calls <paramref name="action"/>. One without an animation of its own opens at once, rather
@@ -121,12 +127,6 @@ public class BaseScene : DelayBehaviour
 
     /// <summary>Hook of <see cref="SceneEffects.CustomizeCloseEffect"/>; like the opening hook, it completes at once unless a screen animates itself.</summary>
     public virtual void CustomizeCloseEffect(Action? action) => action?.Invoke();
-
-    private void ReleaseInput()
-    {
-        inputHeldByEffect = false;
-        if (!IsDestroyed) SetGraphicRaycaster(true);
-    }
 
     public void SetSceneState(string state)
     {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Numerics;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Layout;
@@ -52,7 +53,11 @@ public sealed class UIPageView : ScrollRect
 
     public void Init(int initIndex = 0)
     {
-        if (Content is null) return;
+        if (Content is null)
+        {
+            Stage?.Logger.LogWarning("The page view {View} has no content node; it shows no pages.", Node.Path);
+            return;
+        }
         foreach (var layout in Content.Node.GetComponentsInChildren<LayoutGroup>(includeInactive: true)) layout.Arrange();
         _childs = Content.Node.GetComponentsInChildren<UIPageItem>(includeInactive: true);
         if (!listening)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Extensions;
 using Pelorin.Audio;
@@ -14,20 +15,31 @@ public sealed class UISelectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Button? button { get; private set; }
 
+    private Tween? squeeze;
+
     protected override void Awake() => button = GetComponent<Button>();
 
-    protected override void OnCloned(CloneMap map) => button = null;
+    protected override void OnCloned(CloneMap map)
+    {
+        button = null;
+        squeeze = null;
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!Responds()) return;
         AudioHelper.GetSound().Play(PressSound);
-        Node.DOBreathe();
+        squeeze?.Kill();
+        squeeze = Node.DOBreathe();
     }
 
+    // The squeeze is stopped first so that it cannot overwrite the restored scale on a later frame.
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (Responds()) Rect.LocalScale = Vector2.One;
+        if (!Responds()) return;
+        squeeze?.Kill();
+        squeeze = null;
+        Rect.LocalScale = Vector2.One;
     }
 
     private bool Responds() => button is null || button.Interactable;

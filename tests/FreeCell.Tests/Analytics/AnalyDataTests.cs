@@ -49,6 +49,28 @@ public class AnalyDataTests
         Assert.Contains("analytics: win time 2 min, wins 1, games 1", Reports(t));
     }
 
+    [Theory]
+    [InlineData(0, true, 1, false)]
+    [InlineData(9, false, 0, true)]
+    [InlineData(10, true, 0, false)]
+    [InlineData(10, false, 0, false)]
+    public void A_game_left_without_a_win_counts_for_new_players_or_the_day_only_before_the_tenth_win(
+        int wins, bool isNewPlayer, int failedCounted, bool dayReported)
+    {
+        var t = new TestRecords();
+        t.Analy.isNewPlayer = isNewPlayer;
+        t.Game.newPlayerGameCount = wins;
+        t.Game.currentDate = new GameData.Date(2024, 3, 14);
+        t.Analy.todayDate = t.Game.currentDate;
+        t.Analy.todayWinCount = 3;
+
+        t.Statistics.AddGameCount(12, 40, false, 1);
+
+        Assert.Equal(failedCounted, t.Analy.newPlayerFailedCountForWin);
+        Assert.Equal(dayReported, Reports(t).Contains("analytics: today's play, wins 3, failed 1"));
+        Assert.Equal(3, t.Analy.todayWinCount);
+    }
+
     [Fact]
     public void Easy_deals_report_their_outcome_and_an_experienced_players_wins_count_for_the_day()
     {

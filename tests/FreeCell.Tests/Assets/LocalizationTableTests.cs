@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Pelorin.Engine.Rendering;
 
 namespace FreeCell.Tests.Assets;
 
@@ -86,5 +87,29 @@ public sealed partial class LocalizationTableTests
             _ = string.Format(CultureInfo.InvariantCulture, text, 1, 2, 3);
         }
         Assert.Equal(table["CultureInfo"], CultureInfo.GetCultureInfo(table["CultureInfo"]).Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_character_is_drawn_by_the_shipped_fonts(string language)
+    {
+        var fonts = Path.Combine(RepositoryFiles.Assets, "local", "fonts");
+        var main = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(Path.Combine(fonts, "DejaVuSans.ttf")));
+        var fallback = new FontFace("DroidSansFallbackFull.ttf", File.ReadAllBytes(Path.Combine(fonts, "DroidSansFallbackFull.ttf")));
+        Assert.NotNull(main.Metrics);
+        Assert.NotNull(fallback.Metrics);
+
+        var missing = Read(language).Values
+            .SelectMany(text => EnumerateCodePoints(text))
+            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !main.HasGlyph(cp) && !fallback.HasGlyph(cp))
+            .Distinct()
+            .Select(cp => char.ConvertFromUtf32(cp));
+        NoneMissing($"{language} characters no shipped font draws", missing);
+    }
+
+    private static IEnumerable<int> EnumerateCodePoints(string text)
+    {
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            yield return char.ConvertToUtf32(text, i);
     }
 }

@@ -95,6 +95,7 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
         Assert.NotNull(loader.GetAsset<FontFace>("DroidSansFallbackFull.ttf"));
         Assert.NotNull(loader.GetAsset<Node>("caidai")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
         Assert.NotNull(loader.GetAsset<Node>("kaikabao")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
+        Assert.All(catalogue.frontTypes, f => Assert.Equal(104, loader.GetAsset<Node>("CardPreview_" + f.name)?.Find("Cards")?.ChildCount));
         foreach (var template in new[] { "Poker_Vertical", "Poker_Horizontal" })
         {
             var card = loader.GetAsset<Node>(template);

@@ -63,7 +63,7 @@ public class ChallengeCalendarTests
     }
 
     [Fact]
-    public void When_the_clock_went_back_today_has_no_entry_until_its_day_comes_after_the_last()
+    public void When_the_clock_went_back_today_has_no_entry_until_its_day_comes_after_the_last_which_waits_for_a_video()
     {
         var (t, calendar) = FirstStartOn(new DateTime(2024, 3, 14));
         OpenOn(t, calendar, new DateTime(2024, 3, 14));
@@ -73,7 +73,7 @@ public class ChallengeCalendarTests
         OpenOn(t, calendar, new DateTime(2024, 3, 16));
         Assert.Equal(ChallengeDayState.Unavailable, calendar.GetDayState(new Date(2024, 3, 16)));
         Assert.False(t.Game.ISCurrentChallengeFinish());
-        Assert.Equal(ChallengeDayState.Unavailable, calendar.GetDayState(new Date(2024, 3, 20)));
+        Assert.Equal(ChallengeDayState.Locked, calendar.GetDayState(new Date(2024, 3, 20)));
 
         OpenOn(t, calendar, new DateTime(2024, 3, 22));
         Assert.Equal("2024-03-22/5", Days(t.Game)[^1]);

@@ -195,11 +195,13 @@ public class DealChoiceTests
         Assert.Contains(f.T.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("PokerData.txt"));
     }
 
-    [Fact]
-    public void A_failing_read_of_the_starter_file_also_deals_a_shuffle()
+    [Theory]
+    [InlineData(typeof(IOException))]
+    [InlineData(typeof(NotSupportedException))]
+    public void A_failing_read_of_the_starter_file_also_deals_a_shuffle(Type failure)
     {
         var f = new Fixture();
-        var starter = new PokerDataHelper(_ => throw new IOException("disk gone"), f.T.Random, f.T.Log);
+        var starter = new PokerDataHelper(_ => throw (Exception)Activator.CreateInstance(failure, "disk gone")!, f.T.Random, f.T.Log);
         var done = 0;
         var task = starter.PokerGameByIndex(0, f.Cards, () => done++);
         Assert.True(task.IsCompletedSuccessfully);

@@ -12,15 +12,7 @@ public class DealFormatTests
         Assert.StartsWith("{\"Mode\":\"WinningPlay\",\"Data\":{\"PokerData\":\"51,50,49,", json);
         Assert.EndsWith(",1,0\"}}", json);
         Assert.DoesNotContain(" ", json);
-        Assert.Equal(report.Data.PokerData, WonDealReport.TryParse(json)!.Data.PokerData);
     }
-
-    [Theory]
-    [InlineData("[1]")]
-    [InlineData("{\"Mode\":\"WinningPlay\"}")]
-    [InlineData("{\"Mode\":\"WinningPlay\",\"Data\":{}}")]
-    [InlineData("{\"Mode\":5,\"Data\":{\"PokerData\":\"1\"}}")]
-    public void Text_that_is_not_a_report_is_refused(string json) => Assert.Null(WonDealReport.TryParse(json));
 
     [Fact]
     public void The_deal_list_reads_every_element_and_marks_those_without_a_deal()

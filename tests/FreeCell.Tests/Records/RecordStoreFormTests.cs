@@ -183,6 +183,41 @@ public class RecordStoreFormTests
             Assert.Equal("Suit_1", th.FrontType.name);
     }
 
+    [Theory]
+    [InlineData(GameData.Key, """{"score":4,"recordStep":[null],"poker_index_list":[null],"challenges":[null,{"date":{"year":2024,"month":3,"day":13},"finish":true},null]}""")]
+    [InlineData(ThemeData.Key, """{"win_count":3,"FrontType":{"lockTheme":null,"name":"Suit_1"},"GroundType":{"lockTheme":null,"name":"BackGround_1"},"theme_pokers":[null],"theme_names":[null,"Suit_10"]}""")]
+    public void Empty_entries_of_a_stored_record_are_dropped_with_a_warning_and_the_rest_is_kept(string key, string stored)
+    {
+        var t = new TestRecords { Catalogue = ThemeFixtures.Catalogue() };
+        t.Restart();
+        t.Store.SetString(key, stored);
+        t.Server.Connect(new DateTime(2024, 3, 14, 9, 0, 0));
+
+        if (key == GameData.Key)
+        {
+            var g = t.Game;
+            Assert.Equal(4, g.score);
+            Assert.Empty(g.recordStep);
+            Assert.Empty(g.poker_index_list);
+            g.dateTime = new GameData.Date(2024, 3, 14);
+            new ChallengeCalendar(g).Fill();
+            Assert.Equal(1, g.GetTotalCrowns());
+            Assert.Equal(2, g.challenges.Count);
+            g.Save();
+        }
+        else
+        {
+            var th = t.Theme;
+            Assert.Equal(3, th.win_count);
+            Assert.Equal(0, th.GetLockNumber(th.FrontType));
+            Assert.Equal(["Suit_10"], th.theme_names);
+            Assert.Equal(52, th.GetLockPokerNumber(ThemeFixtures.Catalogue().frontTypes.Single(f => f.name == "Suit_10")));
+            th.Save();
+        }
+        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(key) && l.Message.Contains("dropped"));
+        Assert.False(t.Store.HasKey(key + ".damaged.20240314100000"));
+    }
+
     [Fact]
     public void The_catalogue_is_read_from_json_with_its_field_names()
     {
@@ -198,6 +233,11 @@ public class RecordStoreFormTests
         Assert.Equal(new System.Numerics.Vector2(40, 50), front.Vertical_Size);
         Assert.True(front.IsHadMan);
         Assert.Equal("BackGround_1", config.backGroundTypes[0].name);
+
+        var holes = ThemeConfig.FromJson("""{"frontTypes":[null,{"name":"Suit_4","lockTheme":null}],"backGroundTypes":[null]}""", new ListLogger())!;
+        Assert.Equal("Suit_4", Assert.Single(holes.frontTypes).name);
+        Assert.False(holes.frontTypes[0].lockTheme.IsLock);
+        Assert.Empty(holes.backGroundTypes);
 
         var log = new ListLogger();
         Assert.Null(ThemeConfig.FromJson("[1,2]", log));

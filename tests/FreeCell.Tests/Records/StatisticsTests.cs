@@ -84,14 +84,13 @@ public class StatisticsTests
     }
 
     [Fact]
-    public void The_bests_reach_the_store_with_the_next_count_and_a_wipe_deletes_at_once()
+    public void The_bests_are_stored_with_the_win_and_a_wipe_deletes_at_once()
     {
         var t = new TestRecords();
         Play(t.Game, 40, 50, score: 300);
         t.Statistics.RecordStatisticData();
         t.Restart();
-        Assert.Equal(0, t.Statistics.bestScore);
-        Assert.Equal(1, t.Statistics.VictoryGameCount);
+        Assert.Equal((300, 40, 1), (t.Statistics.bestScore, t.Statistics.leastStepCount, t.Statistics.VictoryGameCount));
 
         t.Statistics.DeleteData();
         Assert.False(t.Store.HasKey(StatisticsData.Key));

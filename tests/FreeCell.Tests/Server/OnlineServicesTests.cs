@@ -41,6 +41,10 @@ public sealed class OnlineServicesTests : IDisposable
         Assert.Same(online.Deals, FreeCellHelper.Remote);
         Assert.True(online.Status.ServerClockConnected);
         Assert.True(online.Status.StoredWinnableDeals >= 500, $"{online.Status.StoredWinnableDeals} deals");
+        var state = new System.Text.Json.Nodes.JsonObject();
+        online.ReportState(state);
+        Assert.Equal($$"""{"serverClock":true,"winnableDeals":{{online.Status.StoredWinnableDeals}}}""",
+            state["online"]!.ToJsonString());
         // The fetch date is stored with the list: the next start does not fetch again.
         var nextRun = new PlayerRecords(services.Store, services.Clock, services.Random, online.ServerClock);
         Assert.True(nextRun.Game.DownLoadTime.IsSet);

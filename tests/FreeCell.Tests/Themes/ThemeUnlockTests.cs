@@ -153,13 +153,44 @@ public class ThemeUnlockTests
 
         // A new video-locked front before the others, and one of the old ones gone.
         t.Catalogue.frontTypes.Insert(1, ThemeFixtures.Front("Suit_8", LockType.WatchAD, 2));
+        var background2 = t.Catalogue.backGroundTypes[1];
         t.Catalogue.backGroundTypes.RemoveAt(1);
         t.Restart();
         t.Theme.AddAdDictionary();
 
         Assert.Equal(2, t.Theme.GetLockNumber(Named(t, "Suit_8")));
         Assert.Equal(2, t.Theme.GetLockNumber(Named(t, "Suit_2")));
-        Assert.Equal(2, t.Theme.ad_number_list!.Count);
+        t.Theme.Save();
+
+        // A start without the catalogue, then the theme comes back: its unlock is still there.
+        var full = t.Catalogue;
+        t.Catalogue = new ThemeConfig();
+        t.Restart();
+        t.Theme.AddAdDictionary();
+        t.Theme.Save();
+        t.Catalogue = full;
+        t.Catalogue.backGroundTypes.Insert(1, background2);
+        t.Restart();
+        t.Theme.AddAdDictionary();
+
+        Assert.Equal(0, t.Theme.GetLockNumber(Named(t, "BackGround_2")));
+        Assert.Equal(2, t.Theme.GetLockNumber(Named(t, "Suit_8")));
+        Assert.Equal(2, t.Theme.GetLockNumber(Named(t, "Suit_2")));
+        Assert.Equal(3, t.Theme.ad_number_list!.Count);
+    }
+
+    [Fact]
+    public void Counts_stored_before_their_names_were_kept_are_taken_by_position()
+    {
+        var t = Player();
+        t.Theme.AddADCount(null, Named(t, "Suit_2"));
+        t.Theme.Save();
+        t.Store.DeleteKey(ThemeData.AdLockNamesKey);
+        t.Restart();
+        t.Theme.AddAdDictionary();
+
+        Assert.Equal(2, t.Theme.GetLockNumber(Named(t, "Suit_2")));
+        Assert.Equal(1, t.Theme.GetLockNumber(Named(t, "BackGround_2")));
     }
 
     [Fact]

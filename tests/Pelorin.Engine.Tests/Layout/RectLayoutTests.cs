@@ -19,6 +19,17 @@ public class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(1080, 1920, ScreenMatchMode.Expand, 1.5f)]  // the width is the tighter fit
+    [InlineData(1920, 1080, ScreenMatchMode.Expand, 1.6875f)] // the height is
+    [InlineData(1080, 1920, ScreenMatchMode.Shrink, 3f)]
+    public void Scaler_fits_or_fills_the_window_whatever_its_shape(int w, int h, ScreenMatchMode mode, float expected)
+    {
+        var (_, canvas) = CanvasOf(w, h, new Vector2(720, 640), 0.5f);
+        canvas.GetComponent<CanvasScaler>()!.ScreenMatchMode = mode;
+        Assert.Equal(expected, canvas.GetComponent<Canvas>()!.ScaleFactor, 3);
+    }
+
+    [Theory]
     [InlineData(1080, 1920, 0f, 1.5f)]    // width ratio 1.5
     [InlineData(1080, 1920, 1f, 3f)]      // height ratio 3
     [InlineData(1080, 1920, 0.5f, 2.12132f)] // geometric mean sqrt(1.5 * 3)

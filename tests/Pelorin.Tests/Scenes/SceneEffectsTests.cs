@@ -8,6 +8,18 @@ public class SceneEffectsTests
 {
     private const float H = 1920;
 
+    /// <summary>A screen whose opacity is neither end of a fade, so an effect that leaves it alone shows.</summary>
+    private static BaseScene OpenHalfFadedScreen(SceneFixture f)
+    {
+        var scene = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        scene.UICanvas.CanvasScaler.ReferenceResolution = new Vector2(1080, H);
+        scene.UICanvas.Node.GetOrAddComponent<CanvasGroup>().Alpha = 0.7f;
+        return scene;
+    }
+
+    private static SceneEffect Named(string name) =>
+        (SceneEffect)Delegate.CreateDelegate(typeof(SceneEffect), typeof(SceneEffects).GetMethod(name)!);
+
     public static TheoryData<string, double, bool, Vector2, Vector2, float> Effects => new()
     {
         // effect, seconds, active afterwards, content scale, content position, alpha
@@ -34,11 +46,9 @@ public class SceneEffectsTests
         string name, double seconds, bool activeAfter, Vector2 scale, Vector2 position, float alpha)
     {
         using var f = new SceneFixture();
-        var scene = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
-        scene.UICanvas.CanvasScaler.ReferenceResolution = new Vector2(1080, H);
-        scene.UICanvas.Node.GetOrAddComponent<CanvasGroup>().Alpha = 0.7f;
+        var scene = OpenHalfFadedScreen(f);
         f.Run(0.1);
-        var effect = (SceneEffect)Delegate.CreateDelegate(typeof(SceneEffect), typeof(SceneEffects).GetMethod(name)!);
+        var effect = Named(name);
         double? doneAt = null;
         var activeAtCompletion = false;
         var start = f.Platform.Stage.Time.TotalTime;
@@ -57,6 +67,34 @@ public class SceneEffectsTests
         var root = scene.UICanvas.Root!;
         Assert.Equal(scale, root.Rect.LocalScale);
         Assert.True(Vector2.Distance(position, root.Rect.LocalPosition) < 1e-3f, $"{name} ends at {root.Rect.LocalPosition}");
+        Assert.Equal(alpha, scene.UICanvas.Node.GetComponent<CanvasGroup>()!.Alpha, 3);
+    }
+
+    public static TheoryData<string, Vector2, Vector2, float> StartingLooks => new()
+    {
+        // effect, content scale, content position, alpha, as the effect begins
+        { nameof(SceneEffects.ColorFadeInEffect), Vector2.One, Vector2.Zero, 0.7f },
+        { nameof(SceneEffects.BlackFadeInEffect), Vector2.One, Vector2.Zero, 0 },
+        { nameof(SceneEffects.FadeInEffect), new(0.8f), Vector2.Zero, 0.6f },
+        { nameof(SceneEffects.ScaleFadeInEffect), Vector2.Zero, Vector2.Zero, 0 },
+        { nameof(SceneEffects.TopFadeInEffect), Vector2.One, new(0, H * 0.01f), 0.7f },
+        { nameof(SceneEffects.HalfTopFadeInEffect), Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
+        { nameof(SceneEffects.DownFadeInEffect), Vector2.One, new(0, -H), 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartingLooks))]
+    public void EachOpeningEffectStartsFromItsOwnLook(string name, Vector2 scale, Vector2 position, float alpha)
+    {
+        using var f = new SceneFixture();
+        var scene = OpenHalfFadedScreen(f);
+        var effect = Named(name);
+
+        effect(scene, null);
+
+        var root = scene.UICanvas.Root!;
+        Assert.Equal(scale, root.Rect.LocalScale);
+        Assert.True(Vector2.Distance(position, root.Rect.LocalPosition) < 1e-3f, $"{name} starts at {root.Rect.LocalPosition}");
         Assert.Equal(alpha, scene.UICanvas.Node.GetComponent<CanvasGroup>()!.Alpha, 3);
     }
 

@@ -89,6 +89,27 @@ public class SceneManagerTests
         Assert.Equal(0.5f, f.Background.Background.Color.A, 3);
     }
 
+    [Theory]
+    [InlineData(null, false)] // one screen left
+    [InlineData(typeof(SettlementScene), false)]
+    [InlineData(typeof(HelpScene), true)] // the tutorial counts as a popup once it is uncovered again
+    [InlineData(typeof(BaseScene), true)]
+    public void ClosingTheTopTellsWhetherAPopupIsStillShowing(Type? uncovered, bool expectedIsEnough)
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        if (uncovered == typeof(SettlementScene)) f.Manager.Popup<SettlementScene>("Settlement_VerticalScene");
+        else if (uncovered == typeof(HelpScene)) f.Manager.Popup<HelpScene>("Help_VerticalScene");
+        else if (uncovered is not null) f.Manager.Popup<BaseScene>("Start_VerticalScene");
+        f.Manager.Popup<BaseScene>("Set_VerticalScene");
+        var changes = new List<bool>();
+        f.Manager.ChangeSceneEvent += changes.Add;
+
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect, null, null, MySceneManager.CloseGray);
+
+        Assert.Equal([expectedIsEnough], changes);
+    }
+
     [Fact]
     public void NavigationClosesTheWholeStackAtOnceAndTheNewScreenTakesLayer100Immediately()
     {
@@ -145,6 +166,23 @@ public class SceneManagerTests
         Assert.Equal(BaseScene._Showed, play.SceneState);
         Assert.True(play.GetGraphicRaycaster());
         Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+    }
+
+    [Fact]
+    public void AStageWithoutEffectReplacedInTheSameFrameLeavesTheNextEffectBusyAndDeaf()
+    {
+        using var f = new SceneFixture();
+        f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        f.Step();
+        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
+
+        f.Step();
+        Assert.True(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.False(popup.GetGraphicRaycaster());
+        f.Run(0.5);
+        Assert.False(Helpers.EscapeInputHelper.Get().IsBusying);
+        Assert.True(popup.IsDestroyed);
     }
 
     [Fact]

@@ -93,6 +93,20 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void A_jpeg_photo_becomes_a_png_texture_of_its_size()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(16, 8);
+        bitmap.Erase(new SkiaSharp.SKColor(200, 40, 40));
+        using var jpeg = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 90);
+        var texture = jpeg.ToArray().ToTexture("photo")!;
+        Assert.Equal((16, 8), (texture.Width, texture.Height));
+        using var stream = texture.OpenEncoded();
+        Assert.Equal(0x89, stream.ReadByte());
+        var red = texture.ReadPixels()!.GetPixel(8, 4) >> 24;
+        Assert.InRange(red, 190u, 210u);
+    }
+
+    [Fact]
     public void Bytes_that_are_no_picture_give_nothing()
     {
         Assert.Null(new byte[] { 1, 2, 3 }.ToSprite());

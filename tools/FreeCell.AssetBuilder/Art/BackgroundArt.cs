@@ -23,8 +23,8 @@ public sealed record TableStyle(string Name, SKColor Centre, SKColor Edge, FeltP
 /// <summary>Felt table backgrounds: a lit centre, fine fibre noise, a woven or printed pattern and a soft vignette.</summary>
 public static class BackgroundArt
 {
-    public const int Long = 1024;
-    public const int Short = 576;
+    public const int Long = 1280;
+    public const int Short = 720;
 
     public static readonly IReadOnlyList<TableStyle> All =
     [

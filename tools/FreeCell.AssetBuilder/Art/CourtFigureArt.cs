@@ -157,11 +157,12 @@ public static class CourtFigureArt
         using var ring = Picture.Stroke(Gold, 2f);
         canvas.DrawCircle(Cx, 169, 17, ring);
         using var path = SuitShapes.Create(suit, box);
-        using var fill = Picture.Fill(theme.DarkFace ? theme.SuitColour(suit).IsDarkOnLight() : theme.SuitColour(suit));
+        using var fill = Picture.Fill(theme.DarkFace ? ReadableOnWhite(theme.SuitColour(suit)) : theme.SuitColour(suit));
         canvas.DrawPath(path, fill);
     }
 
-    private static SKColor IsDarkOnLight(this SKColor c) => c.Red + c.Green + c.Blue > 500 ? Picture.Darker(c, 0.5f) : c;
+    // The emblem sits on a white disc; a pale pip colour of a dark theme is deepened to show on it.
+    private static SKColor ReadableOnWhite(SKColor c) => c.Red + c.Green + c.Blue > 500 ? Picture.Darker(c, 0.5f) : c;
 
     private static void King(SKCanvas canvas, CardTheme theme, Suit suit, SKColor robe)
     {

@@ -54,7 +54,7 @@ public static class FacePatterns
         for (var i = 0; i < 3; i++)
         {
             var baseY = H - 16f - i * 11f;
-            var wave = new SKPath();
+            using var wave = new SKPath();
             wave.MoveTo(-10, baseY);
             for (var x = -10f; x < W + 10; x += 34f)
             {
@@ -63,7 +63,6 @@ public static class FacePatterns
             }
             using var paint = Picture.Stroke(theme.Accent.WithAlpha((byte)(70 - i * 18)), 2.2f);
             canvas.DrawPath(wave, paint);
-            wave.Dispose();
         }
     }
 

@@ -6,8 +6,8 @@ namespace FreeCell.AssetBuilder.Art;
 
 /// <summary>
 /// A screen template that lays out all 52 cards of one theme, portrait layout above and landscape layout
-/// below, composed by the same rules as the game's card faces. Sprite names are paths without ".png"
-/// under the template's folder, so the desktop's template preview can show it straight from a review folder.
+/// below, composed by the same rules as the game's card faces, from the theme's pictures in the packs:
+/// <c>FreeCell.Desktop --preview CardPreview_Suit_N</c> shows it.
 /// </summary>
 public static class PreviewTemplate
 {
@@ -18,7 +18,9 @@ public static class PreviewTemplate
     private const float Width = 13 * (CardW + Gap) + Gap;
     private const float Height = 8 * (CardH + Gap) + 3 * Gap;
 
-    public static string Build(ThemeLayout layout, string folder, string background)
+    public static string NameOf(string theme) => "CardPreview_" + theme;
+
+    public static string Build(ThemeLayout layout, string background)
     {
         var cards = new JsonArray();
         foreach (var vertical in new[] { true, false })
@@ -28,16 +30,16 @@ public static class PreviewTemplate
                     var row = (int)suit + (vertical ? 0 : 4);
                     var x = -Width / 2 + Gap + (rank - 1) * (CardW + Gap) + CardW / 2;
                     var y = Height / 2 - Gap - row * (CardH + Gap) - (vertical ? 0 : 2 * Gap) - CardH / 2;
-                    cards.Add(Card(layout, folder, suit, rank, vertical, x, y));
+                    cards.Add(Card(layout, suit, rank, vertical, x, y));
                 }
         var root = new JsonObject
         {
-            ["name"] = "CardPreview_" + layout.Name,
+            ["name"] = NameOf(layout.Name),
             ["anchor"] = "stretch",
             ["components"] = new JsonObject
             {
                 ["Canvas"] = new JsonObject { ["sortingOrder"] = 0 },
-                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["matchWidthOrHeight"] = 0.5 },
+                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["screenMatchMode"] = "Expand" },
             },
             ["children"] = new JsonArray(
                 new JsonObject { ["name"] = "BackGround", ["anchor"] = "stretch", ["components"] = ImageOf(background, aspect: false) },
@@ -46,8 +48,9 @@ public static class PreviewTemplate
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private static JsonObject Card(ThemeLayout layout, string folder, Suit suit, int rank, bool vertical, float x, float y)
+    private static JsonObject Card(ThemeLayout layout, Suit suit, int rank, bool vertical, float x, float y)
     {
+        var folder = layout.Name;
         var court = rank > 10 && layout.IsHadMan;
         var big = court
             ? (vertical ? layout.VerticalMan : layout.HorizontalMan)
@@ -59,11 +62,11 @@ public static class PreviewTemplate
             ["size"] = Pair(CardGeometry.Width, CardGeometry.Height),
             ["scale"] = Scale,
             ["children"] = new JsonArray(
-                Element("Shadow", $"{folder}/poker_shadow", CardGeometry.Shadow, aspect: false),
-                Element("PokerBack", $"{folder}/poker_front", new Placement(0, 0, CardGeometry.Width, CardGeometry.Height), aspect: false),
-                Element("Number", $"{folder}/{suit.ColourWord()}_poker_{rank}", vertical ? layout.VerticalNumber : layout.HorizontalNumber, aspect: false),
-                Element("SmallVariety", $"{folder}/{suit}", vertical ? CardGeometry.VerticalSmallSuit : CardGeometry.HorizontalSmallSuit, aspect: true),
-                Element("BigVariety", court ? $"{folder}/{suit}_{rank}" : $"{folder}/{suit}", big, aspect: !court)),
+                Element("Shadow", $"{folder}/poker_shadow.png", CardGeometry.Shadow, aspect: false),
+                Element("PokerBack", $"{folder}/poker_front.png", new Placement(0, 0, CardGeometry.Width, CardGeometry.Height), aspect: false),
+                Element("Number", $"{folder}/{suit.ColourWord()}_poker_{rank}.png", vertical ? layout.VerticalNumber : layout.HorizontalNumber, aspect: false),
+                Element("SmallVariety", $"{folder}/{suit}.png", vertical ? CardGeometry.VerticalSmallSuit : CardGeometry.HorizontalSmallSuit, aspect: true),
+                Element("BigVariety", court ? $"{folder}/{suit}_{rank}.png" : $"{folder}/{suit}.png", big, aspect: !court)),
         };
     }
 

@@ -18,6 +18,7 @@ public static class GeneratedArt
             return root;
 
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        Directory.CreateDirectory(Path.Combine(root, PackNames.GameUi, "assets", "templates"));
         var art = new ArtSet(assets);
         var jobs = new List<Action>();
         foreach (var theme in CardThemes.All)
@@ -25,6 +26,8 @@ public static class GeneratedArt
             {
                 using var pieces = art.RenderTheme(theme);
                 pieces.SaveTo(Path.Combine(root, PackNames.ForFront(theme.Name), "assets", "cards", theme.Name.ToLowerInvariant()));
+                File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "templates", PreviewTemplate.NameOf(theme.Name).ToLowerInvariant() + ".prefab"),
+                    PreviewTemplate.Build(pieces.Layout, "BackGround_1_Horizontal.png"));
                 using var tile = ReviewSheets.ThemeTile(pieces);
                 var number = theme.Name.Split('_')[1];
                 Picture.Save(tile, Path.Combine(root, PackNames.Local, "assets", "poker", $"show_{number}.png"));

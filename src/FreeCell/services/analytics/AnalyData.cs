@@ -61,7 +61,10 @@ public class AnalyData
             return;
         if (IsEasyGame)
             helper.SendEasyGameData(0, 1);
-        if (isNewPlayer && owner.Game.newPlayerGameCount < NewPlayerWins)
+        // Only games left on the way to the tenth win are reported; later ones leave the record as it is.
+        if (owner.Game.newPlayerGameCount >= NewPlayerWins)
+            return;
+        if (isNewPlayer)
             newPlayerFailedCountForWin += 1;
         else if (AddTodayData())
             helper.SendGamePlay(todayWinCount, 1);

@@ -77,8 +77,8 @@ public class SceneEffectsTests
         { nameof(SceneEffects.BlackFadeInEffect), Vector2.One, Vector2.Zero, 0 },
         { nameof(SceneEffects.FadeInEffect), new(0.8f), Vector2.Zero, 0.6f },
         { nameof(SceneEffects.ScaleFadeInEffect), Vector2.Zero, Vector2.Zero, 0 },
-        { nameof(SceneEffects.TopFadeInEffect), Vector2.One, new(0, H * 0.01f), 0.7f },
-        { nameof(SceneEffects.HalfTopFadeInEffect), Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
+        { nameof(SceneEffects.TopFadeInEffect), Vector2.One, new(0, H), 0.7f },
+        { nameof(SceneEffects.HalfTopFadeInEffect), Vector2.One, new(0, H * 0.5f), 0.7f },
         { nameof(SceneEffects.DownFadeInEffect), Vector2.One, new(0, -H), 0.7f },
     };
 

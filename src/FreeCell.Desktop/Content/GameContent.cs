@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.BackEnd;
 using FreeCell.Game;
@@ -72,14 +71,12 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
     {
         var s = stage!;
         view?.Destroy();
-        view = TableView.Build(s.Root, start!.Records, table.Board, IsVertical(s), ScreenOf(s));
+        view = TableView.Build(s.Root, start!.Records, table.Board, IsVertical(s));
     }
 
     private void OnScreenChanged(Stage s)
     {
-        if (view is null) return;
-        if (view.IsVertical != IsVertical(s)) Build();
-        else view.FitTo(ScreenOf(s));
+        if (view is not null && view.IsVertical != IsVertical(s)) Build();
     }
 
     private void LogStartTime()
@@ -89,6 +86,4 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
     }
 
     private static bool IsVertical(Stage s) => s.ScreenHeight > s.ScreenWidth;
-
-    private static Vector2 ScreenOf(Stage s) => new(s.ScreenWidth, s.ScreenHeight);
 }

@@ -36,7 +36,7 @@ public sealed class TableView
 
     public static string PileName(int pile) => $"Pile_{pile}";
 
-    public static TableView Build(Node parent, PlayerRecords records, PokerTable board, bool vertical, Vector2 screen)
+    public static TableView Build(Node parent, PlayerRecords records, PokerTable board, bool vertical)
     {
         var layout = TableLayout.For(vertical);
         var canvas = new Node(CanvasName);
@@ -46,8 +46,9 @@ public sealed class TableView
         canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = layout.DesignSize;
+        // The whole design stays in view whatever the window's shape; the background fills the rest.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         var view = new TableView(canvas, vertical);
-        view.FitTo(screen);
 
         var loader = LoaderHelper.Get();
         var background = Stretched(BackgroundName, canvas);
@@ -66,14 +67,6 @@ public sealed class TableView
                 view.Place(anchor, card, row++, layout, front);
         }
         return view;
-    }
-
-    /// <summary>Keeps the whole design in view: fitted by width when the window is narrower than the design's shape, else by height.</summary>
-    public void FitTo(Vector2 screen)
-    {
-        var scaler = Canvas.GetComponent<CanvasScaler>()!;
-        var design = scaler.ReferenceResolution;
-        scaler.MatchWidthOrHeight = screen.X * design.Y < screen.Y * design.X ? 0f : 1f;
     }
 
     /// <summary>Parks the card nodes back in the pool and removes the rest of the view.</summary>

@@ -7,12 +7,13 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Services;
+using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Desktop.Content;
 
 /// <summary>
 /// The game: its start-up, then a dealt table in the current themes, rebuilt whenever the window
-/// turns between portrait and landscape. The records are saved when the window pauses and when
+/// turns between portrait and landscape (resized across the square, or Ctrl+R). The records are saved when the window pauses and when
 /// the run ends.
 /// </summary>
 public sealed class GameContent(PlatformServices services, BackEndChoice backEnd) : IDesktopContent, IStateReporter
@@ -29,7 +30,10 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
         start = GameStart.Run(services, stage, backEnd.Address);
         Deal();
         Build();
-        stage.ScreenChanged += OnScreenChanged;
+        // The turn is followed as the device's is: polled, and held back while the orientation is locked.
+        var orientation = ScreenOrientationManager.Get();
+        orientation.LockScreen(false);
+        orientation.orientationChange.AddListener(_ => OnTurned());
         stage.RunAtEndOfFrame(LogStartTime);
         return null;
     }
@@ -74,9 +78,9 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
         view = TableView.Build(s.Root, start!.Records, table.Board, IsVertical(s));
     }
 
-    private void OnScreenChanged(Stage s)
+    private void OnTurned()
     {
-        if (view is not null && view.IsVertical != IsVertical(s)) Build();
+        if (view is not null && view.IsVertical != IsVertical(stage!)) Build();
     }
 
     private void LogStartTime()

@@ -15,9 +15,9 @@ public sealed class GameRunTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void The_embedded_back_end_syncs_the_clock_and_fills_the_deal_list_and_the_table_follows_the_window()
+    public void The_embedded_back_end_syncs_the_clock_and_fills_the_deal_list_and_the_table_follows_the_window_s_turn()
     {
-        var run = Run(["wait 3", "state", "orient landscape", "state"]);
+        var run = Run(["wait 3", "state", "orient landscape", "wait 1.1", "state"]);
 
         var (portrait, landscape) = (run.States[0], run.States[1]);
         Assert.True(portrait["online"]!["serverClock"]!.GetValue<bool>(), run.Errors);
@@ -26,6 +26,7 @@ public sealed class GameRunTests : IDisposable
         Assert.Equal("BackGround_1", portrait["theme"]!["background"]!.GetValue<string>());
         Assert.Equal(0, portrait["games"]!["played"]!.GetValue<int>());
         Assert.Equal(("portrait", 52), Table(portrait));
+        Assert.Equal("""[{"name":"Canvas"}]""", portrait["screens"]!.ToJsonString());
         Assert.Equal(("landscape", 52), Table(landscape));
         Assert.DoesNotMatch(" (fail|crit) ", run.Errors);
     }

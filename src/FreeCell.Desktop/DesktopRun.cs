@@ -32,7 +32,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private const string IconName = "app_icon.png";
 
-    public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -75,7 +75,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         BackEndChoice.For(options.ServerUrl is { } server ? new Uri(server) : null, options.Offline);
 
     private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
-        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+        Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         var log = services.Logging.CreateLogger("Desktop");
         var size = options.Size ?? DefaultSize;
@@ -92,11 +92,6 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (host is null) return Failed;
 
         var content = chooseContent(options, services);
-        if (content is null)
-        {
-            errors.WriteLine("Nothing to show.");
-            return Failed;
-        }
         var lifecycle = new RunLifecycle(content, services.Store, log);
         if (host is WindowFrameHost window)
         {

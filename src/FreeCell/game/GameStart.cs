@@ -71,7 +71,7 @@ public sealed class GameStart : IStateReporter, IDisposable
                 services.Logging.CreateLogger<PlayerRecords>())
             {
                 Catalogue = catalogue,
-                IsImageLoaded = name => loader.GetAsset<Texture>(name) is not null,
+                IsImageLoaded = loader.IsAssetInMemory,
             });
 
         var servicesDone = clock.Elapsed;

@@ -49,6 +49,8 @@ public sealed class GameStartTests : IDisposable
     {
         Assert.Equal(GameStart.PackOrder.Count, LoaderHelper.Get().LoadedPacks.Count);
         Assert.NotNull(stage.DefaultFont);
+        Assert.True(start.Records.IsImageLoaded("Suit_3/black_poker_1.png"));
+        Assert.False(start.Records.IsImageLoaded("Suit_40/black_poker_1.png"));
         Assert.All(Enumerable.Range(0, 104), i =>
         {
             Assert.Single(Pool[CardNodePool.VerticalName(i)]);

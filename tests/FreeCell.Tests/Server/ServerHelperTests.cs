@@ -109,6 +109,22 @@ public sealed class ServerHelperTests
     }
 
     [Fact]
+    public async Task A_failure_landing_after_dispose_books_no_retry()
+    {
+        var stub = new StubHandler(HttpStatusCode.NotFound, "not found"u8.ToArray()) { Gate = new TaskCompletionSource() };
+        using var rig = new ClientRig(stub);
+        var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
+        await rig.PumpUntilAsync(() => stub.Requests.Count == 1);
+
+        server.Dispose();
+        stub.Gate.SetResult();
+        await rig.SettleAsync(rig.Api, ServerHelper.TimeRequestKey);
+
+        Assert.Equal(0, server.SyncTimeErrorCount);
+        Assert.Equal(0, rig.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void Without_a_time_address_the_clock_stays_unknown_and_nothing_is_sent()
     {
         var stub = new StubHandler(HttpStatusCode.OK, Ticks(DateTime.UtcNow));

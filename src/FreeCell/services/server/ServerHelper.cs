@@ -31,6 +31,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
     private readonly ILogger log;
     private ScheduledCall? pendingRetry;
     private bool hasFocus = true;
+    private bool disposed;
     private int _syncTimeErrorCount;
 
     /// <param name="syncTimeServer">The time address; empty when there is no back end, which leaves the clock unknown.</param>
@@ -88,12 +89,17 @@ public sealed class ServerHelper : IServerClock, IDisposable
             SyncServerTime();
     }
 
-    public void Dispose() => CancelRetry();
+    /// <summary>Stops retrying; a reply still on its way is then ignored rather than booking a new try.</summary>
+    public void Dispose()
+    {
+        disposed = true;
+        CancelRetry();
+    }
 
     private void OnTimeReply(bool success, byte[]? body)
     {
         // A reply reaching us in the background is stale by the time the player is back.
-        if (!hasFocus)
+        if (!hasFocus || disposed)
             return;
         if (success && ReadServerTime(body) is { } serverUtc)
         {

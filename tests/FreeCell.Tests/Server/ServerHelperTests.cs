@@ -94,6 +94,31 @@ public sealed class ServerHelperTests
     }
 
     [Fact]
+    public async Task A_failing_listener_neither_stops_a_resync_nor_counts_as_a_failed_sync()
+    {
+        var stub = new StubHandler(_ => new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = new ByteArrayContent(Ticks(DateTime.UtcNow)),
+        });
+        using var rig = new ClientRig(stub);
+        using var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
+        var heard = 0;
+        server.onChanged += () => throw new InvalidOperationException("listener bug");
+        server.onChanged += () => heard++;
+        await rig.PumpUntilAsync(() => server.IsConnect);
+
+        server.OnApplicationFocus(false);
+        server.OnApplicationFocus(true);
+        await rig.PumpUntilAsync(() => server.IsConnect);
+        rig.Frame(10);
+        rig.Frame(0);
+
+        Assert.Equal(4, heard);
+        Assert.Equal(0, server.SyncTimeErrorCount);
+        Assert.Equal(2, stub.Requests.Count);
+    }
+
+    [Fact]
     public async Task A_reply_that_lands_in_the_background_is_not_believed()
     {
         var stub = new StubHandler(HttpStatusCode.OK, Ticks(DateTime.UtcNow)) { Gate = new TaskCompletionSource() };

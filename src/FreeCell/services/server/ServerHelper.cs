@@ -83,7 +83,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
         hasFocus = focused;
         CancelRetry();
         IsConnect = false;
-        onChanged?.Invoke();
+        RaiseChanged();
         _syncTimeErrorCount = 0;
         if (focused)
             SyncServerTime();
@@ -106,7 +106,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
             _syncTimeErrorCount = 0;
             IsConnect = true;
             Offset = serverUtc - clock.UtcNow;
-            onChanged?.Invoke();
+            RaiseChanged();
             return;
         }
         _syncTimeErrorCount++;
@@ -118,6 +118,27 @@ public sealed class ServerHelper : IServerClock, IDisposable
             pendingRetry = null;
             SyncServerTime();
         }, owner);
+    }
+
+    /// <summary>
+    /// Tells every listener, each on its own: one that fails must neither keep the others from
+    /// hearing nor pass for a failed sync, which would stop a resync or start needless retries.
+    /// </summary>
+    private void RaiseChanged()
+    {
+        if (onChanged is not { } listeners)
+            return;
+        foreach (var listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                log.LogError(e, "A listener of the server clock failed");
+            }
+        }
     }
 
     private DateTime? ReadServerTime(byte[]? body)

@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
+        // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
+        // way; it is a mirrored picture, not a hidden back face.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
@@ -109,6 +112,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
         clips.Clear();
     }
 

@@ -83,6 +83,18 @@ public class TextTests
         Assert.Equal("中", lines[1].Runs.Single().Text);
     }
 
+    [Theory]
+    [InlineData("中文中。", new[] { "中文", "中。" })]   // a full stop never opens a line
+    [InlineData("中文「中", new[] { "中文", "「中" })]   // an opening bracket never closes one
+    [InlineData("中文中文", new[] { "中文中", "文" })]
+    [InlineData("。。。。", new[] { "。。。", "。" })]   // nowhere else to break: the line still ends
+    public void Cjk_punctuation_stays_with_its_neighbour(string text, string[] expected)
+    {
+        var cjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000, ['文'] = 1000, ['。'] = 1000, ['「'] = 1000 }));
+        var lines = TextLayout.Layout(text, cjk, 10, 35);
+        Assert.Equal(expected, lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+    }
+
     [Fact]
     public void Fallback_runs_share_the_baseline()
     {

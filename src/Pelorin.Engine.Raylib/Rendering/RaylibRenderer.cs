@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
+        // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
+        // way; it is a mirrored picture, not a hidden back face.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
@@ -58,20 +61,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
-    /// <summary>
-    /// Positive <paramref name="rotationDegrees"/> turns the line clockwise on screen about its top left.
-    /// Glyphs are placed by the font's own advances, as the engine measured them for layout.
-    /// </summary>
-    public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
+    /// <summary>Glyphs are placed by the font's own advances, as the engine measured them for layout.</summary>
+    public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, Vector2 right, Vector2 down)
     {
         if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
         if (glyphs.Get(font, line, pixelSize) is not var (atlas, scale)) return;
 
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
-        float radians = rotationDegrees * MathF.PI / 180f;
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        Vector2 Place(float x, float y) => topLeft + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        Vector2 Place(float x, float y) => topLeft + x * right + y * down;
 
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
         float pen = 0f;
@@ -109,6 +107,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
         clips.Clear();
     }
 

@@ -15,7 +15,7 @@ public sealed class TextLine(List<TextRun> runs, float width)
 /// <summary>
 /// Breaks text into lines that fit a width: at spaces, around CJK characters (which may break
 /// anywhere), and inside a word only when the word alone is wider than the line. Characters
-/// the primary font lacks are measured and drawn with its fallback.
+/// the primary font lacks are measured and drawn with the first face of its fallback chain that has them.
 /// </summary>
 public static class TextLayout
 {
@@ -30,7 +30,7 @@ public static class TextLayout
             glyphs.Clear();
             foreach (var rune in paragraph.EnumerateRunes())
             {
-                var face = PickFace(font, rune.Value);
+                var face = font.FaceFor(rune.Value);
                 glyphs.Add(new Glyph(rune, face, face.Advance(rune.Value, size)));
             }
             BreakParagraph(glyphs, maxWidth, lines);
@@ -44,9 +44,6 @@ public static class TextLayout
         foreach (var line in Layout(text, font, size, float.PositiveInfinity)) widest = MathF.Max(widest, line.Width);
         return widest;
     }
-
-    private static FontFace PickFace(FontFace font, int codepoint) =>
-        font.HasGlyph(codepoint) || font.Fallback is not { } fb || !fb.HasGlyph(codepoint) ? font : fb;
 
     private static void BreakParagraph(List<Glyph> glyphs, float maxWidth, List<TextLine> lines)
     {

@@ -30,7 +30,7 @@ public sealed partial class LocalizationTableTests
     ];
 
     /// <summary>Languages the game must ship beyond English, by the names the platform reports.</summary>
-    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian"];
+    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian", "Korean"];
 
     [GeneratedRegex(@"\{(\d+)(:[^}]*)?\}")]
     private static partial Regex Placeholder();
@@ -93,15 +93,18 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Every_character_is_drawn_by_the_shipped_fonts(string language)
     {
+        // The chain the game wires: Latin, Greek and Cyrillic, then CJK, then Hangul.
         var fonts = Path.Combine(RepositoryFiles.Assets, "local", "fonts");
-        var main = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(Path.Combine(fonts, "DejaVuSans.ttf")));
-        var fallback = new FontFace("DroidSansFallbackFull.ttf", File.ReadAllBytes(Path.Combine(fonts, "DroidSansFallbackFull.ttf")));
-        Assert.NotNull(main.Metrics);
-        Assert.NotNull(fallback.Metrics);
+        FontFace? chain = null;
+        foreach (var file in new[] { "NanumGothic.ttf", "DroidSansFallbackFull.ttf", "DejaVuSans.ttf" })
+        {
+            chain = new FontFace(file, File.ReadAllBytes(Path.Combine(fonts, file))) { Fallback = chain };
+            Assert.NotNull(chain.Metrics);
+        }
 
         var missing = Read(language).Values
             .SelectMany(text => EnumerateCodePoints(text))
-            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !main.HasGlyph(cp) && !fallback.HasGlyph(cp))
+            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !chain!.FaceFor(cp).HasGlyph(cp))
             .Distinct()
             .Select(cp => char.ConvertFromUtf32(cp));
         NoneMissing($"{language} characters no shipped font draws", missing);

@@ -32,7 +32,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private const string IconName = "app_icon.png";
 
-    public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+    public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -43,9 +43,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         // The sound device opens before the platform services (they take it), so it logs to stderr alone.
         using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         RaylibAudioDevice? windowAudio = null;
-        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice() : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
-        var backEnd = BackEndChoice.Parse(options.Offline ? [BackEndChoice.OfflineOption]
-            : options.ServerUrl is { } server ? [BackEndChoice.ServerOption, server] : []);
+        // Headless sounds end after their length in the stage's real time; the stage is made below.
+        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice(() => Stage.Current?.Time.TotalRealTime ?? 0) : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
+        var backEnd = BackEndOf(options);
         var folders = DataFolders.ForDesktop(options.DataDir);
         // The embedded back end opens nothing before its first request, by when the services and their logging exist.
         PlatformServices? made = null;
@@ -70,8 +70,12 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
     }
 
+    /// <summary>The back end the options choose: none with --offline, a remote one with --server, else the embedded one.</summary>
+    public static BackEndChoice BackEndOf(DesktopOptions options) =>
+        BackEndChoice.For(options.ServerUrl is { } server ? new Uri(server) : null, options.Offline);
+
     private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
-        Func<DesktopOptions, PlatformServices, IDesktopContent?> chooseContent)
+        Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         var log = services.Logging.CreateLogger("Desktop");
         var size = options.Size ?? DefaultSize;
@@ -88,11 +92,6 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (host is null) return Failed;
 
         var content = chooseContent(options, services);
-        if (content is null)
-        {
-            errors.WriteLine("Nothing to show: the game screens are not part of this build yet; use --preview TEMPLATE.");
-            return Failed;
-        }
         var lifecycle = new RunLifecycle(content, services.Store, log);
         if (host is WindowFrameHost window)
         {

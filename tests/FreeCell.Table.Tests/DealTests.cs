@@ -42,6 +42,35 @@ public class DealTests
         Assert.Contains(18, buriedCounts);
     }
 
+    public static TheoryData<string, int[]> ExposedWithoutShuffling => new()
+    {
+        // the last 18 cards of rank 8 up are buried, then the front 14 of the other 34 (the spades and AH)
+        { nameof(DealArrangements.EasyGamePokers), [.. Enumerable.Range(14, 6), .. Enumerable.Range(26, 7), .. Enumerable.Range(39, 7)] },
+        // the first eight cards of 4-7 (spades and hearts) are buried with the high cards
+        { nameof(DealArrangements.EasyPlayGame), [0, 1, 2, 13, 14, 15, .. Enumerable.Range(26, 7), .. Enumerable.Range(39, 7)] },
+        // every ace, two and three, then the first eight cards of 4-7
+        { nameof(DealArrangements.NormalEasyGame), [0, 1, 2, 13, 14, 15, 26, 27, 28, 39, 40, 41, 3, 4, 5, 6, 16, 17, 18, 19] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExposedWithoutShuffling))]
+    public void Easy_arrangements_follow_their_steps_when_every_draw_takes_the_first_choice(string arrangement, int[] exposed)
+    {
+        // A source that always draws its first choice shuffles nothing, so the order of the steps shows plainly.
+        Action<List<Poker>, Func<int, int, int>> arrange = arrangement switch
+        {
+            nameof(DealArrangements.EasyGamePokers) => DealArrangements.EasyGamePokers,
+            nameof(DealArrangements.EasyPlayGame) => DealArrangements.EasyPlayGame,
+            _ => DealArrangements.NormalEasyGame,
+        };
+        var table = new PokerTable();
+        DealArrangements.ShufflePoker(table.poker_List, new Random(4).Next);
+
+        arrange(table.poker_List, (a, _) => a);
+
+        Assert.Equal(exposed, table.DealOrder()[..20]);
+    }
+
     [Fact]
     public void EasyPlayGame_brings_every_low_card_and_8_middle_cards_to_rows_4_to_6()
     {

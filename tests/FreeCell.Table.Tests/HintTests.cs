@@ -6,10 +6,10 @@ public class HintTests
 {
     private const string FullCells = "R4: 2C | R5: 3C | R6: 4C | R7: 5C";
 
-    // Nothing to propose in the first three stages; column 8 has only its top card free, with 5S beneath it
-    // and 9C deeper down holding 8H in order; 9C could go up onto 8C.
+    // Nothing to propose in the first three stages. Column 8 (added by each case) has only its top card free;
+    // in "9C 8H 5S KD" 5S lies beneath the top and 9C deeper down holds 8H in order, and 9C could go up onto 8C.
     private const string RoomBoard =
-        "F0: AC 2C 3C 4C 5C 6C 7C 8C | R4: KS | R5: TS | C8: 9C 8H 5S KD | C10: KH QC | C11: QD JS | C12: 5D 4S | C13: 4D 3S | C14: 9D 8S";
+        "F0: AC 2C 3C 4C 5C 6C 7C 8C | R4: KS | R5: TS | C10: KH QC | C11: QD JS | C12: 5D 4S | C13: 4D 3S | C14: 9D 8S";
 
     private static List<string> Proposals(CardTable table) =>
         table.Hints.Search().Proposals.Select(p => $"{p.Source}>{(p.Target is Poker card ? card.ToString() : "pile " + p.Target.currentStackIndex)}").ToList();
@@ -17,6 +17,8 @@ public class HintTests
     [Theory]
     // an ace on top of a column goes to the first empty foundation
     [InlineData("F0: AS | F1: AH | C8: 9C AD", "AD>pile 2")]
+    [InlineData("C8: 9C AD", "AD>pile 0")]
+    [InlineData("R4: AH | C8: 5S", "AH>pile 0")]
     // a free-cell card that follows a foundation goes up before anything else of it
     [InlineData("F0: AS | R4: 2S | C8: 3D", "2S>AS")]
     // a run headed by a king that fills its column never goes into an empty column
@@ -25,17 +27,26 @@ public class HintTests
     [InlineData("R4: 2C | R5: 3C | R6: 4C | C8: 6D KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "KH>pile 9")]
     // the next card of a foundation lies in a run under one card: move that card where it fits
     [InlineData("F0: AH 2H | C8: 9D 4S 3H 2C | C9: 3D | C10: 9S | C11: TS | C12: JS | C13: QS | C14: KS | C15: 8S", "2C>3D")]
+    // the head of a run is itself the next foundation card: moving what lies on it is not proposed
+    [InlineData("F0: AH 2H | R4: KH | R5: KD | R6: 4D | R7: 5D | C8: 9D 3H 2C | C9: 3D | C10: 9S | C11: TS | C12: JS | C13: QS | C14: KS | C15:", "")]
+    // making room looks only at columns whose top card alone is free, even when a deeper card could go up
+    [InlineData("F0: AD 2D | R4: KS | R5: TS | R6: 9H | C8: 3D 2S | C9: JC TD | C10: KH QC | C11: QD JS | C12: 6C 5H | C13: 4D 3S | C14: 9D 8S | C15: 8D 7S", "")]
     // a run lying on a card goes into an empty column only within the capacity that leaves that column out
     [InlineData($"{FullCells} | C8: 6D KH QS | C9: | C10: 9S | C11: TS | C12: JS | C13: 8S | C14: 7S | C15: 6S", "")]
     // four full cells: equal ranks keep free-cell order, so 9D (the one before 8S) goes into the empty column
     [InlineData("R4: 9H | R5: 9D | R6: 8S | R7: 2C | C8: | C9: KS | C10: KC | C11: QS | C12: QC | C13: JS | C14: JC | C15: 7S", "9D>pile 8")]
     // making room: a deeper candidate that could go up counts when another column would take it
-    [InlineData($"{RoomBoard} | C9: JC TD | C15: 8D 7S", "KD>pile 6")]
-    [InlineData($"{RoomBoard} | C9: QH JC | C15: 8D 7S", "")]
+    [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | C9: JC TD | C15: 8D 7S", "KD>pile 6")]
+    [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | C9: QH JC | C15: 8D 7S", "")]
     // ... and only while the candidate list is within the free-cell capacity (one empty cell: one candidate)
-    [InlineData($"{RoomBoard} | R6: 9H | C9: JC TD | C15: 8D 7S", "")]
-    // a single candidate counts when another column would take it
-    [InlineData($"{RoomBoard} | R6: 9H | C9: JC TD | C15: 7S 6D", "KD>pile 7")]
+    [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | R6: 9H | C9: JC TD | C15: 8D 7S", "")]
+    // a candidate that another column would take counts only when it is the only candidate
+    [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | R6: 9H | C9: JC TD | C15: 7S 6D", "KD>pile 7")]
+    [InlineData($"{RoomBoard} | C8: 9C 8H 5S KD | C9: QH JC | C15: 7S 6D", "")]
+    // a column of one card goes into the first empty cell
+    [InlineData("R4: 2C | R5: 3C | C8: 4S KS | C9: 5S KC | C10: 6S QS | C11: 7S QC | C12: 8S JS | C13: 9S JC | C14: TS TC | C15: 9C", "9C>pile 6")]
+    // an ace beneath the top card always counts
+    [InlineData($"{RoomBoard} | C8: 9C 8H AS KD | C9: QH JC | C15: 8D 7S", "KD>pile 6")]
     public void Proposals_in_order(string board, string expected)
     {
         CardTable table = BoardNotation.Parse(board);
@@ -49,6 +60,10 @@ public class HintTests
         string board = $"{FullCells} | C8: KD 8S 7H | C9: QD 8C | C10: JS | C11: QS | C12: KS | C13: 9C | C14: TC | C15: JC";
         Assert.Empty(Proposals(BoardNotation.Parse(board)));
         Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse("F0: AS 2S 3S 4S 5S 6S 7S | " + board)));
+
+        // a base of the other colour or another rank is no equivalent: the move is proposed as it is
+        Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse(board.Replace("KD 8S 7H", "KD 8D 7H"))));
+        Assert.Equal(["7H>8C"], Proposals(BoardNotation.Parse(board.Replace("KD 8S 7H", "KD 9S 7H"))));
     }
 
     [Fact]

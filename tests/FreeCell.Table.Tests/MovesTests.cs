@@ -5,12 +5,16 @@ namespace FreeCell.Table.Tests;
 public class MovesTests
 {
     [Theory]
-    [InlineData(10, 59)]
-    [InlineData(0, 50)]
-    public void A_foundation_move_costs_one_then_earns_fifty_clamped_in_order(int score, int expected)
+    // board, pile the ace goes to (an empty one), score before, score after landing
+    [InlineData("C8: 5S AH", 0, 10, 59)]
+    [InlineData("C8: 5S AH", 0, 0, 50)]
+    [InlineData("R4: AH", 0, 10, 59)]
+    [InlineData("F2: AH", 0, 10, 9)]           // from one foundation to another earns nothing
+    [InlineData("C8: 5S AH", 9, 10, 9)]
+    public void A_move_costs_one_at_landing_and_earns_fifty_into_a_foundation_clamped_in_order(string board, int toPile, int score, int expected)
     {
-        CardTable table = BoardNotation.Parse("C8: 5S AH");
-        MoveReport report = table.Moves.Poker_Move(table.Card("AH"), table.Board.Anchor(0), false);
+        CardTable table = BoardNotation.Parse(board);
+        MoveReport report = table.Moves.Poker_Move(table.Card("AH"), table.Board.Anchor(toPile), false);
 
         Assert.Equal(score, MoveReport.ApplyScore(score, report.ScoreChangesNow));
         Assert.Equal(expected, MoveReport.ApplyScore(score, report.ScoreChangesAtLanding));
@@ -32,6 +36,18 @@ public class MovesTests
         Assert.Equal("C8: 5S AH", BoardNotation.Describe(table.Board));
         Assert.Empty(table.Moves.recordStep);
         Assert.Null(table.Moves.Revoke());
+    }
+
+    [Fact]
+    public void A_revoke_move_made_directly_costs_fifty_out_of_a_foundation_and_is_not_recorded()
+    {
+        CardTable table = BoardNotation.Parse("F0: AH | C8: 5S");
+        MoveReport report = table.Moves.Poker_Move(table.Card("AH"), table.Card("5S"), isRevoke: true);
+
+        Assert.Equal([-50], report.ScoreChangesNow);
+        Assert.Empty(report.ScoreChangesAtLanding);
+        Assert.Equal((0, 0), (report.StepsNow, report.StepsAtLanding));
+        Assert.Empty(table.Moves.recordStep);
     }
 
     [Fact]

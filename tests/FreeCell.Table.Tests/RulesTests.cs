@@ -31,15 +31,15 @@ public class RulesTests
         Assert.Equal([false, false, true], table.Board.PileCards(8).Select(card => card.is_can_select));
     }
 
-    [Fact]
-    public void Selectable_run_stops_at_a_break_and_at_capacity()
+    [Theory]
+    // 2 empty cells, no empty column: capacity 3. Column 8 has an ordered run of 4 on a break.
+    [InlineData("R4: 2C | R5: 3C | C8: 4D KS TD 9S 8H 7S | C9: KD | C10: JD | C11: KH | C12: QD | C13: QH | C14: QS | C15: JS", "---+++")]
+    // an ordered pair under a break stays grey: the run must reach the top
+    [InlineData("C8: 9H 8S 3D", "--+")]
+    public void Selectable_run_stops_at_a_break_and_at_capacity(string board, string expected)
     {
-        // 2 empty cells, no empty column: capacity 3. Column 8 has an ordered run of 4 on a break.
-        CardTable table = BoardNotation.Parse(
-            "R4: 2C | R5: 3C | C8: 4D KS TD 9S 8H 7S | C9: KD | C10: JD | C11: KH | C12: QD | C13: QH | C14: QS | C15: JS");
-        Assert.Equal(
-            [false, false, false, true, true, true],
-            table.Board.PileCards(8).Select(card => card.is_can_select));
+        CardTable table = BoardNotation.Parse(board);
+        Assert.Equal(expected, string.Concat(table.Board.PileCards(8).Select(card => card.is_can_select ? '+' : '-')));
     }
 
     public static TheoryData<string, string, int, bool, bool> DestinationCases => new()

@@ -9,6 +9,7 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
     public int? Seed { get; init; }
     public string? PreviewTemplate { get; init; }
+    public string? EffectName { get; init; }
     public string? ScreenshotPath { get; init; }
     public ScreenSize? Size { get; init; }
     public string? ServerUrl { get; init; }

@@ -14,6 +14,8 @@ public static class OptionsParser
           --lang NAME          play in language NAME (e.g. English, Russian)
           --seed N             seed the random numbers (for reproducible runs)
           --preview TEMPLATE   show one screen template alone (a template name or a .json file)
+          --effect NAME        open the preview as a screen with the named transition effect
+                               (Escape closes it with the matching close effect)
           --screenshot FILE    save a PNG once the script or preview has settled, then quit
           --size WxH           window or screen size in pixels, e.g. 800x1280
           --server URL         talk to a remote back end instead of the embedded one
@@ -45,6 +47,7 @@ public static class OptionsParser
         ["--data-dir"] = (DesktopOptions o, string v, out string e) => { e = ""; return o with { DataDir = v }; },
         ["--lang"] = (DesktopOptions o, string v, out string e) => { e = ""; return o with { Language = v }; },
         ["--preview"] = (DesktopOptions o, string v, out string e) => { e = ""; return o with { PreviewTemplate = v }; },
+        ["--effect"] = (DesktopOptions o, string v, out string e) => { e = ""; return o with { EffectName = v }; },
         ["--screenshot"] = (DesktopOptions o, string v, out string e) => { e = ""; return o with { ScreenshotPath = v }; },
         ["--seed"] = (DesktopOptions o, string v, out string e) =>
         {
@@ -95,6 +98,8 @@ public static class OptionsParser
             options = next;
         }
 
+        if (options.EffectName is not null && options.PreviewTemplate is null)
+            return OptionsResult.Fail("--effect needs --preview TEMPLATE, the screen it opens");
         if (options.ServerUrl is not null && options.Offline)
             return OptionsResult.Fail("--server and --offline cannot be used together");
         return OptionsResult.Ok(options);

@@ -4,10 +4,13 @@ using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Content;
 
-/// <summary>Picks what a run shows from its options.</summary>
+/// <summary>Picks what a run shows from its options: a template alone, a template opened with an effect, or the game.</summary>
 public static class ContentChoice
 {
-    /// <summary>The preview when one is asked for; the game itself is not part of this build yet (null).</summary>
-    public static IDesktopContent? For(DesktopOptions options, PlatformServices services) =>
-        options.PreviewTemplate is { } template ? new TemplatePreview(template, services.Logging.CreateLogger("Preview")) : null;
+    public static IDesktopContent For(DesktopOptions options, PlatformServices services) => options switch
+    {
+        { PreviewTemplate: { } template, EffectName: { } effect } => new EffectPreview(template, effect, services.Logging.CreateLogger("Preview")),
+        { PreviewTemplate: { } template } => new TemplatePreview(template, services.Logging.CreateLogger("Preview")),
+        _ => new GameContent(services, DesktopRun.BackEndOf(options)),
+    };
 }

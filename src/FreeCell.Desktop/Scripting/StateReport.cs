@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.UI;
 
 namespace FreeCell.Desktop.Scripting;
 
@@ -20,8 +21,10 @@ public sealed class StateReport(Stage stage)
         {
             ["orientation"] = stage.ScreenHeight > stage.ScreenWidth ? "portrait" : "landscape",
             ["screen"] = new JsonObject { ["width"] = stage.ScreenWidth, ["height"] = stage.ScreenHeight },
-            // Until a screen manager reports its stack over this, every shown root of the stage counts as a screen.
-            ["screens"] = new JsonArray([.. stage.Root.Children.Where(n => n.ActiveInHierarchy).Select(n => (JsonNode)new JsonObject { ["name"] = n.Name })]),
+            // Until a screen manager reports its stack over this, every shown canvas at the stage's root counts as a
+            // screen; the root's other nodes are the run's helpers (clock, node pool, orientation), not screens.
+            ["screens"] = new JsonArray([.. stage.Root.Children.Where(n => n.ActiveInHierarchy && n.GetComponent<Canvas>() is not null)
+                .Select(n => (JsonNode)new JsonObject { ["name"] = n.Name })]),
         };
         foreach (var reporter in reporters) reporter.ReportState(state);
         foreach (var reporter in stage.Root.GetComponentsInChildren<IStateReporter>()) reporter.ReportState(state);

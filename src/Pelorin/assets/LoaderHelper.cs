@@ -39,7 +39,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     public static List<System.Reflection.Assembly> ResourceAssemblies { get; } = [typeof(LoaderHelper).Assembly];
 
     /// <summary>The platform's root folder name for packs and platform configs.</summary>
-    public string RootPath => services.Device.PlatformName;
+    public string RootPath => Platform.PlatformHelper.GetRootPath();
 
     /// <summary>The open packs in the order they were opened.</summary>
     public IReadOnlyList<AssetPack> LoadedPacks => packs;

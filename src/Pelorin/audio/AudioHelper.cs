@@ -50,7 +50,8 @@ public sealed class AudioHelper : DelayBehaviour
     {
         if (loopCount == 0) return null;
         var source = Start(clip, loop: true);
-        if (loopCount > 0 && clip is not null) StopAfter(source, clip.Length * loopCount);
+        // A missing clip counts as no length, so a counted loop of it ends at once and frees its source.
+        if (loopCount > 0) StopAfter(source, (clip?.Length ?? 0) * loopCount);
         return source;
     }
 
@@ -58,8 +59,8 @@ public sealed class AudioHelper : DelayBehaviour
     public AudioSource? PlayLoop(string fileName, float loopTime)
     {
         var clip = LoadClip(fileName);
-        if (clip is not { Length: > 0 }) return Start(clip, loop: true);
-        var count = (int)Math.Ceiling(loopTime / clip.Length);
+        // A missing or empty clip has no length to repeat: it gets one silent pass.
+        var count = clip is { Length: > 0 } ? (int)Math.Ceiling(loopTime / clip.Length) : 1;
         return count <= 0 ? null : PlayLoop(clip, count);
     }
 
@@ -77,7 +78,7 @@ public sealed class AudioHelper : DelayBehaviour
 
     private AudioSource Start(AudioClip? clip, bool loop)
     {
-        var source = TakeSource();
+        var source = GetSoundEffect();
         if (timedStops.Remove(source, out var pending)) pending.Cancel();
         source.clip = clip;
         source.loop = loop;
@@ -87,7 +88,7 @@ public sealed class AudioHelper : DelayBehaviour
     }
 
     /// <summary>Reuses the oldest idle source once four exist; otherwise, or when all are busy, makes another.</summary>
-    private AudioSource TakeSource()
+    private AudioSource GetSoundEffect()
     {
         AudioSource? source = null;
         if (soundEffects.Count >= KeptSources)

@@ -78,21 +78,24 @@ public static class SceneEffects
             .Append(root.DOScaleX(0, 0.2)).Join(root.DOScaleY(0, 0.25)));
     }
 
+    // The slides are measured in screen heights: a top slide starts or ends one full design height
+    // above, a half slide half of one, and the overshoot is a twentieth of a height. (Measured in
+    // hundredths of a height, a slide would move a screen by a few pixels and then make it vanish.)
     public static void TopFadeInEffect(BaseScene scene, Action? completion) =>
-        SlideIn(scene, completion, from: Height(scene) * 0.01f, overshoot: Height(scene) * 0.01f * -0.05f, firstSeconds: 0.5);
+        SlideIn(scene, completion, from: Height(scene), overshoot: Height(scene) * -0.05f, firstSeconds: 0.5);
 
     public static void TopFadeOutEffect(BaseScene scene, Action? completion) =>
-        SlideOut(scene, completion, to: Height(scene) * 0.01f, firstSeconds: 0.1, secondSeconds: 0.5, deactivate: true);
+        SlideOut(scene, completion, to: Height(scene), firstSeconds: 0.1, secondSeconds: 0.5, deactivate: true);
 
     public static void HalfTopFadeInEffect(BaseScene scene, Action? completion) =>
-        SlideIn(scene, completion, from: Height(scene) * 0.01f * 0.5f, overshoot: Height(scene) * 0.01f * -0.05f, firstSeconds: 0.25);
+        SlideIn(scene, completion, from: Height(scene) * 0.5f, overshoot: Height(scene) * -0.05f, firstSeconds: 0.25);
 
     /// <summary>Slides half way up and leaves the screen active there.</summary>
     public static void HalfTopFadeOutEffect(BaseScene scene, Action? completion) =>
-        SlideOut(scene, completion, to: Height(scene) * 0.01f * 0.5f, firstSeconds: 0.1, secondSeconds: 0.25, deactivate: false);
+        SlideOut(scene, completion, to: Height(scene) * 0.5f, firstSeconds: 0.1, secondSeconds: 0.25, deactivate: false);
 
     public static void DownFadeInEffect(BaseScene scene, Action? completion) =>
-        SlideIn(scene, completion, from: -Height(scene), overshoot: Height(scene) * 0.01f * 0.05f, firstSeconds: 0.5);
+        SlideIn(scene, completion, from: -Height(scene), overshoot: Height(scene) * 0.05f, firstSeconds: 0.5);
 
     public static void DownFadeOutEffect(BaseScene scene, Action? completion)
     {
@@ -117,7 +120,7 @@ public static class SceneEffects
     {
         var root = Content(scene);
         Run(scene, completion, deactivate, s => s
-            .Append(root.DOLocalMove(new Vector2(0, Height(scene) * 0.01f * -0.05f), firstSeconds))
+            .Append(root.DOLocalMove(new Vector2(0, Height(scene) * -0.05f), firstSeconds))
             .Append(root.DOLocalMove(new Vector2(0, to), secondSeconds)));
     }
 

@@ -33,7 +33,7 @@ public abstract class ScriptConfig<T> where T : ScriptConfig<T>
     public static T? GetDefault() => Get($"{typeof(T).Name}.asset");
 
     /// <summary>The record "Root/TypeName.asset" of the running platform.</summary>
-    public static T? GetPlatformDefault() => Get($"{Helpers.LoaderHelper.Get().RootPath}/{typeof(T).Name}.asset");
+    public static T? GetPlatformDefault() => Get($"{Platform.PlatformHelper.GetRootPath()}/{typeof(T).Name}.asset");
 
     public static void Dispose(string fileName)
     {

@@ -33,7 +33,8 @@ public static class DownloadRequest
             ["___cv"] = device.AppVersion,
             ["___sv"] = "1",
             ["___aid"] = PlatformLocalConfig.GetPlatformDefault()?.ApplicationName ?? "",
-            ["___pp"] = progress.ToString(CultureInfo.InvariantCulture),
+            // Plain decimals: a tiny progress must not reach the server in exponent notation.
+            ["___pp"] = progress.ToString("0.#######", CultureInfo.InvariantCulture),
             ["___tag"] = tag.TOBase64(),
         };
     }

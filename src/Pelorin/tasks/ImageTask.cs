@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
+using Pelorin.Extensions;
 using Pelorin.Helpers;
 
 namespace Pelorin.Tasks;
@@ -10,9 +11,11 @@ namespace Pelorin.Tasks;
 /// <summary>Fetches a picture by address, keeping a copy in the picture cache of the player's folder.</summary>
 public sealed class ImageTask : NormalTask<Texture>
 {
+    /// <summary>The task of that address in whichever group it was made, else a new one in <paramref name="group"/>.</summary>
     public static ImageTask Create(string address, string group)
     {
-        var existing = TasksIn<ImageTask>(group).FirstOrDefault(t => t.TaskId == address);
+        var existing = PersistentNodes.Stage.Root.GetComponentsInChildren<ImageTask>(includeInactive: true)
+            .FirstOrDefault(t => t.TaskId == address && !t.IsDestroyed && !t.Node.IsDestroyed);
         return existing ?? MakeTask<ImageTask>(group, $"Content: {address}", address);
     }
 
@@ -46,15 +49,15 @@ public sealed class ImageTask : NormalTask<Texture>
             var fetching = AppServices.Current.Http.GetAsync(TaskId);
             yield return fetching;
             var answer = fetching.Result;
-            var picture = answer.IsError ? null : Picture(answer.Bytes);
-            if (picture is null)
+            var png = answer.IsError ? null : AsPng(answer.Bytes);
+            if (png is null)
             {
-                log.LogWarning("The picture {Address} could not be fetched: {Reason}", TaskId, answer.IsError ? answer.Error : "not a PNG picture");
+                log.LogWarning("The picture {Address} could not be fetched: {Reason}", TaskId, answer.IsError ? answer.Error : "not a PNG or JPEG picture");
                 yield return GetWaitForSeconds();
                 continue;
             }
-            Invoke(picture);
-            Keep(cacheFile, answer.Bytes, log);
+            Invoke(Picture(png));
+            Keep(cacheFile, png, log);
             yield break;
         }
     }
@@ -71,6 +74,20 @@ public sealed class ImageTask : NormalTask<Texture>
         }
         FileHelper.DeleteFile(cacheFile);
         return null;
+    }
+
+    /// <summary>The picture as PNG bytes, converted when it came in another format; null when it is no picture.</summary>
+    private static byte[]? AsPng(byte[] bytes)
+    {
+        if (PngHeader.TryReadSize(bytes, out _, out _)) return bytes;
+        try
+        {
+            return PixelImage.Decode(bytes)?.EncodePng();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
     }
 
     private Texture? Picture(byte[] bytes) =>

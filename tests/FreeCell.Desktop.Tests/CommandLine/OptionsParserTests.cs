@@ -9,14 +9,14 @@ public class OptionsParserTests
     {
         var result = OptionsParser.Parse([
             "--headless", "--script", "run.txt", "--data-dir=/tmp/d", "--lang", "Russian", "--seed", "-7",
-            "--preview", "Play_VerticalScene", "--screenshot=out.png", "--size", "800x1280", "--server", "http://127.0.0.1:5080",
+            "--preview", "Play_VerticalScene", "--effect", "FadeInEffect", "--screenshot=out.png", "--size", "800x1280", "--server", "http://127.0.0.1:5080",
         ]);
 
         Assert.Null(result.Error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, ScriptPath = "run.txt", DataDir = "/tmp/d", Language = "Russian", Seed = -7,
-            PreviewTemplate = "Play_VerticalScene", ScreenshotPath = "out.png", Size = new ScreenSize(800, 1280),
+            PreviewTemplate = "Play_VerticalScene", EffectName = "FadeInEffect", ScreenshotPath = "out.png", Size = new ScreenSize(800, 1280),
             ServerUrl = "http://127.0.0.1:5080",
         }, result.Options);
     }
@@ -35,6 +35,7 @@ public class OptionsParserTests
     [InlineData("--size -800x600", "--size needs WIDTHxHEIGHT in pixels (e.g. 800x1280), not '-800x600'")]
     [InlineData("--server file:///etc/passwd", "--server needs an http or https address, not 'file:///etc/passwd'")]
     [InlineData("--offline --server https://x.example", "--server and --offline cannot be used together")]
+    [InlineData("--effect FadeInEffect", "--effect needs --preview TEMPLATE, the screen it opens")]
     public void Rejects_bad_command_lines_with_a_message(string commandLine, string message)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));

@@ -76,6 +76,9 @@ public sealed class AudioHelperTests : IDisposable
         var silent = sound.Play("Missing.mp3")!;
         Assert.Null(silent.clip);
         Assert.False(silent.isPlaying);
+        var silentLoops = new[] { sound.PlayLoop("Missing.mp3", 3)!, sound.PlayLoop("Missing.mp3", 2.5f)! };
+        platform.Run(0.1);
+        Assert.All(silentLoops, s => Assert.False(s.loop));
         Assert.NotSame(AudioHelper.GetSound(), AudioHelper.GetMusic());
     }
 

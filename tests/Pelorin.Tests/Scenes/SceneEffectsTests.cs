@@ -31,9 +31,9 @@ public class SceneEffectsTests
         { nameof(SceneEffects.ScaleFadeInEffect), 0.45, true, Vector2.One, Vector2.Zero, 1 },
         { nameof(SceneEffects.ScaleFadeOutEffect), 0.4, false, Vector2.Zero, Vector2.Zero, 0.7f },
         { nameof(SceneEffects.TopFadeInEffect), 0.6, true, Vector2.One, Vector2.Zero, 0.7f },
-        { nameof(SceneEffects.TopFadeOutEffect), 0.6, false, Vector2.One, new(0, H * 0.01f), 0.7f },
+        { nameof(SceneEffects.TopFadeOutEffect), 0.6, false, Vector2.One, new(0, H), 0.7f },
         { nameof(SceneEffects.HalfTopFadeInEffect), 0.35, true, Vector2.One, Vector2.Zero, 0.7f },
-        { nameof(SceneEffects.HalfTopFadeOutEffect), 0.35, true, Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
+        { nameof(SceneEffects.HalfTopFadeOutEffect), 0.35, true, Vector2.One, new(0, H * 0.5f), 0.7f },
         { nameof(SceneEffects.DownFadeInEffect), 0.6, true, Vector2.One, Vector2.Zero, 0.7f },
         { nameof(SceneEffects.DownFadeOutEffect), 0.5, false, Vector2.One, new(0, -H), 0.7f },
         { nameof(SceneEffects.CustomizeOpenEffect), 0, true, Vector2.One, Vector2.Zero, 0.7f }, // a screen with no animation of its own
@@ -77,8 +77,8 @@ public class SceneEffectsTests
         { nameof(SceneEffects.BlackFadeInEffect), Vector2.One, Vector2.Zero, 0 },
         { nameof(SceneEffects.FadeInEffect), new(0.8f), Vector2.Zero, 0.6f },
         { nameof(SceneEffects.ScaleFadeInEffect), Vector2.Zero, Vector2.Zero, 0 },
-        { nameof(SceneEffects.TopFadeInEffect), Vector2.One, new(0, H * 0.01f), 0.7f },
-        { nameof(SceneEffects.HalfTopFadeInEffect), Vector2.One, new(0, H * 0.01f * 0.5f), 0.7f },
+        { nameof(SceneEffects.TopFadeInEffect), Vector2.One, new(0, H), 0.7f },
+        { nameof(SceneEffects.HalfTopFadeInEffect), Vector2.One, new(0, H * 0.5f), 0.7f },
         { nameof(SceneEffects.DownFadeInEffect), Vector2.One, new(0, -H), 0.7f },
     };
 

@@ -105,6 +105,14 @@ public sealed class DownloadTaskTests : IDisposable
     public void The_retry_wait_grows_as_three_to_the_failures_plus_twelve_up_to_five_minutes(int failures, double seconds) =>
         Assert.Equal(seconds, NormalTask<string>.RetryWait(failures));
 
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(1f, "1")]
+    [InlineData(0.25f, "0.25")]
+    [InlineData(0.00001f, "0.00001")]
+    public void Progress_reaches_the_server_as_plain_decimal_text(float progress, string sent) =>
+        Assert.Equal(sent, DownloadRequest.Headers("", progress, "")["___pp"]);
+
     [Fact]
     public void Content_is_read_locally_first_then_downloaded_and_not_kept()
     {
@@ -120,7 +128,26 @@ public sealed class DownloadTaskTests : IDisposable
         Assert.Equal(["local copy", "fresh copy"], heard);
         Assert.Equal("local copy", File.ReadAllText(Path.Combine(platform.Persistent, "texts", "news.json")));
         Assert.Equal("", server.Requests[0].Headers["___pid"]);
+        Assert.Contains(platform.Log.Lines, l => l.Text == $"真实下载地址:{server.BaseAddress}/files/news");
         Assert.Same(task, ContentTask.Create("texts/news.json", DownloadStyle.ReadAndDownload));
+    }
+
+    [Fact]
+    public void A_content_read_that_finds_nothing_finishes_empty_and_lets_its_group_go_on()
+    {
+        Directory.CreateDirectory(Path.Combine(platform.Persistent, "texts"));
+        File.WriteAllText(Path.Combine(platform.Persistent, "texts", "here.json"), "here");
+        var heard = new List<string?>();
+        var missing = ContentTask.Create("texts/missing.json", DownloadStyle.Read);
+        var present = ContentTask.Create("texts/here.json", DownloadStyle.Read);
+        missing.AddListener((_, text) => heard.Add(text));
+        present.AddListener((_, text) => heard.Add(text));
+
+        Assert.True(platform.RunUntil(() => present.State == TaskState.Completed, 5));
+
+        Assert.Equal([null, "here"], heard);
+        Assert.Equal(TaskState.Completed, missing.State);
+        Assert.Empty(server.Requests);
     }
 
     [Fact]
@@ -141,6 +168,25 @@ public sealed class DownloadTaskTests : IDisposable
         second.AddListener((_, p) => picture = p);
         Assert.True(platform.RunUntil(() => picture is not null, 10));
         Assert.Equal((16, 9), (picture!.Width, picture.Height));
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void A_jpeg_picture_is_kept_as_png_and_its_address_has_one_task_whatever_the_group()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(6, 3);
+        bitmap.Erase(SkiaSharp.SKColors.Red);
+        using var jpeg = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 90);
+        script = _ => (200, jpeg.ToArray());
+        var address = $"{server.BaseAddress}/pictures/photo.jpg";
+        var task = ImageTask.Create(address, "Pictures");
+        Assert.Same(task, ImageTask.Create(address, "Avatars"));
+
+        Assert.True(platform.RunUntil(() => task.State == TaskState.Completed, 10));
+
+        var cache = Path.Combine(platform.Persistent, "Caches", "Images", $"_{address.TOBase64()}.png.png");
+        Assert.True(PngHeader.TryReadSize(File.ReadAllBytes(cache), out var width, out var height));
+        Assert.Equal((6, 3), (width, height));
         Assert.Single(server.Requests);
     }
 

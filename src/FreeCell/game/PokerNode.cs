@@ -1,0 +1,21 @@
+using FreeCell.Configs;
+using FreeCell.Helpers;
+using FreeCell.Table;
+using Pelorin.Engine.Nodes;
+
+namespace FreeCell.Game;
+
+/// <summary>A card node on screen: which card it shows, dressed in a front theme for a layout.</summary>
+public sealed class PokerNode : Component
+{
+    public PokerSuit Suit { get; private set; }
+
+    public int Number { get; private set; }
+
+    public void Show(FrontType front, PokerSuit suit, int number, bool vertical)
+    {
+        Suit = suit;
+        Number = number;
+        PokerFace.SetPokerFaceImage(Node, front, suit, number, vertical);
+    }
+}

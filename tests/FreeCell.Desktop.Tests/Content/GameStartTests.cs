@@ -1,0 +1,114 @@
+using System.Numerics;
+using FreeCell.BackEnd;
+using FreeCell.Configs;
+using FreeCell.Game;
+using FreeCell.Helpers;
+using FreeCell.Table;
+using Pelorin.Engine;
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Services;
+using Pelorin.Engine.UI;
+using Pelorin.Helpers;
+
+namespace FreeCell.Desktop.Tests.Content;
+
+[CollectionDefinition(nameof(GameStartTests), DisableParallelization = true)]
+public sealed class GameStartCollection;
+
+/// <summary>The game's start-up over the shipped packs, offline, in this process.</summary>
+[Collection(nameof(GameStartTests))]
+public sealed class GameStartTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("freecell-start-").FullName;
+    private readonly PlatformServices services;
+    private readonly Stage stage = new(800, 1280);
+    private readonly GameStart start;
+
+    public GameStartTests()
+    {
+        var offline = BackEndChoice.For(null, offline: true);
+        services = PlatformServices.ForTests(folder, offline.CreateHandler(folder), applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
+        AppServices.Install(services);
+        Stage.Current = stage;
+        start = GameStart.Run(services, stage, offline.Address);
+    }
+
+    public void Dispose()
+    {
+        start.Dispose();
+        Stage.ResetCurrent();
+        AppServices.Reset();
+        services.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static Dictionary<string, Stack<PokerNode>> Pool => ObjectsHelper<PokerNode>.Get().objects;
+
+    [Fact]
+    public void Start_opens_every_pack_and_parks_two_sets_of_cards_per_layout_and_one_preview_card_per_front()
+    {
+        Assert.Equal(GameStart.PackOrder.Count, LoaderHelper.Get().LoadedPacks.Count);
+        Assert.NotNull(stage.DefaultFont);
+        Assert.True(start.Records.IsImageLoaded("Suit_3/black_poker_1.png"));
+        Assert.False(start.Records.IsImageLoaded("Suit_40/black_poker_1.png"));
+        Assert.All(Enumerable.Range(0, 104), i =>
+        {
+            Assert.Single(Pool[CardNodePool.VerticalName(i)]);
+            Assert.Single(Pool[CardNodePool.HorizontalName(i)]);
+        });
+        Assert.Equal(start.Catalogue.frontTypes.Count, Pool[CardNodePool.ThemePreviewName].Count);
+        Assert.True(start.Catalogue.frontTypes.Count > 1);
+        Assert.All(Pool.Values.SelectMany(s => s), card => Assert.False(card.Node.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, -65f)]
+    [InlineData(false, -80f)]
+    public void The_table_puts_every_dealt_card_on_its_pile_and_gives_the_nodes_back_when_taken_down(bool vertical, float rowOffset)
+    {
+        var table = new CardTable();
+        table.Deal(Enumerable.Range(0, Piles.CardCount).ToArray());
+
+        var view = TableView.Build(stage.Root, start.Records, table.Board, vertical);
+
+        Assert.Equal(Piles.CardCount, view.Cards.Count);
+        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++)
+        {
+            var cards = table.Board.PileCards(pile);
+            for (int row = 0; row < cards.Count; row++)
+            {
+                var node = view.Cards.Single(c => c.Suit == cards[row].pokerSuit && c.Number == cards[row].pokerNumber).Node;
+                Assert.Equal((vertical ? "V_Poker_" : "H_Poker_") + cards[row].index, node.Name);
+                Assert.Equal(TableView.PileName(pile), node.Parent!.Name);
+                Assert.Equal(new Vector2(0, row * rowOffset), node.Rect.AnchoredPosition);
+                Assert.EndsWith(PokerFace.RankImage("Suit_1", cards[row].pokerSuit, cards[row].pokerNumber),
+                    node.Find(PokerFace.Number)!.GetComponent<Image>()!.Sprite?.Name, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+
+        view.Destroy();
+        Assert.All(Enumerable.Range(0, Piles.CardCount), i =>
+            Assert.Single(Pool[vertical ? CardNodePool.VerticalName(i) : CardNodePool.HorizontalName(i)]));
+    }
+
+    [Theory]
+    [InlineData("Suit_5", "Suit_5")]
+    [InlineData("Suit_40", "Suit_1")] // no pack holds it: back to the catalogue's first front
+    public void A_front_whose_pack_is_not_open_falls_back_to_the_first_front(string chosen, string drawn)
+    {
+        start.Records.Theme.FrontType = new FrontType { name = chosen };
+
+        Assert.Equal(drawn, ThemeChoice.Front(start.Records).name);
+    }
+
+    [Theory]
+    [InlineData("BackGround_7", "BackGround_7")]
+    [InlineData("BackGround_40", "BackGround_1")]
+    [InlineData(ThemeChoice.PersonalPicture, ThemeChoice.PersonalPicture)]
+    public void A_background_whose_pack_is_not_open_falls_back_to_the_first_background(string chosen, string drawn)
+    {
+        start.Records.Theme.GroundType = new BackGroundType { name = chosen };
+
+        Assert.Equal(drawn, ThemeChoice.Background(start.Records).name);
+    }
+}

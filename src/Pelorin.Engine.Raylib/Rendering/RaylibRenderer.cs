@@ -60,22 +60,51 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Positive <paramref name="rotationDegrees"/> turns the line clockwise on screen about its top left.
-    /// Glyphs are placed by the font's own advances, as the engine measured them for layout.
+    /// Glyphs are placed by the font's own advances, as the engine measured them for layout. Labels
+    /// hand over runs of one face; a line that still holds characters the face lacks is drawn in
+    /// stretches along the face's fallback chain, every stretch on the line's baseline.
     /// </summary>
-    public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
+    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
     {
         if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
-        if (glyphs.Get(font, line, pixelSize) is not var (atlas, scale)) return;
+        float radians = rotationDegrees * MathF.PI / 180f;
+        var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        var down = new Vector2(-along.Y, along.X);
+
+        int runStart = 0;
+        float runX = 0f, pen = 0f;
+        FontFace? runFace = null;
+        for (int i = 0; i < line.Length;)
+        {
+            var rune = Rune.GetRuneAt(line, i);
+            var face = font.FaceFor(rune.Value);
+            if (runFace is not null && face != runFace)
+            {
+                DrawRun(font, runFace, line[runStart..i], topLeft + along * runX, along, down, pixelSize, color);
+                runStart = i;
+                runX = pen;
+            }
+            runFace = face;
+            pen += face.Advance(rune.Value, pixelSize);
+            i += rune.Utf16SequenceLength;
+        }
+        if (runFace is not null)
+            DrawRun(font, runFace, runStart == 0 ? line : line[runStart..], topLeft + along * runX, along, down, pixelSize, color);
+    }
+
+    private unsafe void DrawRun(FontFace lineFace, FontFace face, string run, Vector2 origin, Vector2 along, Vector2 down,
+        float pixelSize, EngineColor color)
+    {
+        if (glyphs.Get(face, run, pixelSize) is not var (atlas, scale)) return;
+        // A fallback face with a taller ascent starts higher so both sit on the line face's baseline.
+        if (face != lineFace) origin += down * (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize));
+        Vector2 Place(float x, float y) => origin + along * x + down * y;
 
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
-        float radians = rotationDegrees * MathF.PI / 180f;
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
-        Vector2 Place(float x, float y) => topLeft + new Vector2(x * cos - y * sin, x * sin + y * cos);
-
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
         float pen = 0f;
-        foreach (var rune in line.EnumerateRunes())
+        foreach (var rune in run.EnumerateRunes())
         {
             int index = atlas.IndexOf(rune.Value);
             var rec = raylibFont.Recs[index];
@@ -89,7 +118,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
                 EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
             }
-            pen += font.Advance(rune.Value, pixelSize);
+            pen += face.Advance(rune.Value, pixelSize);
         }
     }
 

@@ -13,8 +13,9 @@ public sealed class TextLine(List<TextRun> runs, float width)
 }
 
 /// <summary>
-/// Breaks text into lines that fit a width: at spaces, around CJK characters (which may break
-/// anywhere), and inside a word only when the word alone is wider than the line. Characters
+/// Breaks text into lines that fit a width: at spaces, around Chinese and Japanese characters (which
+/// may break anywhere), and inside a word only when the word alone is wider than the line. Korean
+/// spaces its words, so Hangul breaks at the spaces like Latin and a word stays whole. Characters
 /// the primary font lacks are measured and drawn with the first face of its fallback chain that has them.
 /// </summary>
 public static class TextLayout
@@ -105,6 +106,6 @@ public static class TextLayout
     private static bool IsSpace(Glyph g) => Rune.IsWhiteSpace(g.Rune);
 
     private static bool IsCjk(Rune r) => r.Value is
-        (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF)
+        (>= 0x2E80 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF)
         or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
 }

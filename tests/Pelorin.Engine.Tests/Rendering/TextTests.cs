@@ -101,6 +101,14 @@ public class TextTests
     }
 
     [Fact]
+    public void Korean_wraps_at_its_spaces_and_keeps_words_whole()
+    {
+        var hangul = new FontFace("hangul", TestFont.Build(new Dictionary<int, int> { ['가'] = 1000, ['나'] = 1000, [' '] = 300 }));
+        var lines = TextLayout.Layout("가나 가나가 나", hangul, 10, 45);
+        Assert.Equal(["가나", "가나가 나"], lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+    }
+
+    [Fact]
     public void Fallback_runs_share_the_baseline()
     {
         var tallCjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000 }, ascent: 1000));

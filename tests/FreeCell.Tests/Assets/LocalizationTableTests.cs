@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Assets;
 
@@ -75,6 +76,8 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Table_has_every_english_key_with_the_same_placeholders(string language)
     {
+        // The game picks a table by the device language's name; any other file name is never shown.
+        Assert.True(Enum.TryParse<SystemLanguage>(language, out _), $"{language} is not a device language");
         var english = Read("English");
         var table = Read(language);
         NoneMissing($"{language} lacks", english.Keys.Where(k => !table.ContainsKey(k)));

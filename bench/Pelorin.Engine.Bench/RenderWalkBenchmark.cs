@@ -18,7 +18,7 @@ public class RenderWalkBenchmark
         public void Begin(int widthPx, int heightPx, Color clear) { }
         public void DrawTexture(Texture texture, RectF sourcePx, in Quad destination, Color tint) { }
         public void DrawSolid(in Quad destination, Color color) { }
-        public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, float rotationDegrees) { }
+        public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, Vector2 right, Vector2 down) { }
         public void PushClip(RectF screenRectPx) { }
         public void PopClip() { }
         public void End() { }

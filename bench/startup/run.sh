@@ -1,13 +1,13 @@
 #!/usr/bin/env bash
-# Whole-process timings of the window: start to first frame (warm), and idle CPU with the window
-# open and nothing moving. Needs a display; without one it starts Xvfb. Usage: bench/startup/run.sh [runs]
+# Whole-process timings of the window with the game's table: start to table built and to first frame
+# (warm), resident memory and idle CPU with the table open and nothing moving. Needs a display;
+# without one it starts Xvfb. Usage: bench/startup/run.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 runs=${1:-10}
 
 dotnet build src/FreeCell.Desktop -c Release -v quiet -nologo >/dev/null
 exe=src/FreeCell.Desktop/bin/Release/net10.0/FreeCell.Desktop
-preview=tests/FreeCell.Desktop.Tests/Fixtures/preview/preview.json
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
@@ -20,30 +20,36 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 run_once() {
-  "$exe" --preview "$preview" --screenshot "$work/shot.png" --data-dir "$work/data" 2>&1 >/dev/null |
-    sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p'
+  "$exe" --screenshot "$work/shot.png" --data-dir "$work/data" 2>&1 >/dev/null |
+    sed -n -e 's/.*First table ready \([0-9]*\) ms.*/table \1/p' -e 's/.*First frame drawn \([0-9]*\) ms.*/frame \1/p'
 }
 
-echo "start to first frame, ${runs} warm runs (one cold run first, not counted):"
+echo "start to table built and to first frame, ${runs} warm runs (one cold run first, not counted):"
 run_once >/dev/null
+tables=()
 firsts=()
 walls=()
 for _ in $(seq "$runs"); do
   t0=$(date +%s%N)
-  firsts+=("$(run_once)")
+  out=$(run_once)
+  tables+=("$(awk '$1 == "table" {print $2}' <<<"$out")")
+  firsts+=("$(awk '$1 == "frame" {print $2}' <<<"$out")")
   walls+=($(( ($(date +%s%N) - t0) / 1000000 )))
 done
 stats() { printf '%s\n' "$@" | sort -n | awk '{v[NR]=$1} END {printf "median %d ms, min %d ms, max %d ms\n", v[int((NR+1)/2)], v[1], v[NR]}'; }
+echo "  table built after: $(stats "${tables[@]}")"
 echo "  first frame drawn after: $(stats "${firsts[@]}")"
 echo "  whole process (start, first frame, settle, screenshot, save, exit): $(stats "${walls[@]}")"
 if command -v hyperfine >/dev/null; then
-  hyperfine --warmup 2 --runs "$runs" "$exe --preview $preview --screenshot $work/shot.png --data-dir $work/data"
+  hyperfine --warmup 2 --runs "$runs" "$exe --screenshot $work/shot.png --data-dir $work/data"
 fi
 
-echo "idle CPU with the window open, nothing moving, over 10 s:"
-"$exe" --preview "$preview" --data-dir "$work/data" >/dev/null 2>&1 &
+echo "the table open, nothing moving:"
+"$exe" --data-dir "$work/data" >/dev/null 2>&1 &
 pid=$!
 sleep 3
+echo "  resident memory: $(awk '/VmRSS/ {printf "%d MB", $2 / 1024}' "/proc/$pid/status")"
+echo "  idle CPU over 10 s:"
 ticks() { awk '{print $14 + $15}' "/proc/$pid/stat"; }
 t0=$(ticks)
 sleep 10

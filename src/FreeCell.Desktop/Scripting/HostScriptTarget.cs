@@ -1,6 +1,7 @@
 using System.Numerics;
 using FreeCell.Automation;
 using FreeCell.Desktop.Hosting;
+using FreeCell.Table;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 

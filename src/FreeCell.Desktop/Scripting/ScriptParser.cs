@@ -43,12 +43,12 @@ public static class ScriptParser
                 return rest.Length == 0 ? (null, "tap needs a node path") : (new TapCommand(n, rest), null);
             case "tapcard":
                 if (args.Length != 1) return (null, "tapcard needs one card (0..51 or rank and suit, e.g. QH)");
-                return CardNotation.TryParse(args[0], out int tapped)
+                return ScriptCard.TryParse(args[0], out int tapped)
                     ? (new TapCardCommand(n, tapped), null)
                     : (null, $"'{args[0]}' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)");
             case "drag":
                 if (args.Length != 2) return (null, "drag needs a card and a pile (0..15)");
-                if (!CardNotation.TryParse(args[0], out int dragged))
+                if (!ScriptCard.TryParse(args[0], out int dragged))
                     return (null, $"'{args[0]}' is not a card (0..51 or rank and suit, e.g. QH, TS, AC)");
                 if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pile) || pile > 15)
                     return (null, $"'{args[1]}' is not a pile (0-3 foundations, 4-7 free cells, 8-15 columns)");

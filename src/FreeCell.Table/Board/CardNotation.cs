@@ -10,10 +10,15 @@ public static class CardNotation
 
     public static string Format(int identity) => $"{Ranks[identity % 13]}{Suits[identity / 13]}";
 
-    /// <summary>Parses a two-letter name (case-insensitive); false for anything else.</summary>
+    /// <summary>Parses a two-letter name, or "10" and a suit (case-insensitive); false for anything else.</summary>
     public static bool TryParse(string text, out int identity)
     {
         identity = -1;
+        if (text.Length == 3 && text.StartsWith("10", StringComparison.Ordinal))
+        {
+            text = "T" + text[2];
+        }
+
         if (text.Length != 2)
         {
             return false;

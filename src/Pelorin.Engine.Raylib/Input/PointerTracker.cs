@@ -34,4 +34,7 @@ public sealed class PointerTracker
         }
         last = positionPx;
     }
+
+    /// <summary>Drops the press in progress without a release, for a gesture the window lost (focus went elsewhere).</summary>
+    public void Forget() => down = false;
 }

@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
+        // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
+        // way; it is a mirrored picture, not a hidden back face.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
@@ -59,18 +62,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Positive <paramref name="rotationDegrees"/> turns the line clockwise on screen about its top left.
     /// Glyphs are placed by the font's own advances, as the engine measured them for layout. Labels
     /// hand over runs of one face; a line that still holds characters the face lacks is drawn in
     /// stretches along the face's fallback chain, every stretch on the line's baseline.
     /// </summary>
-    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, float rotationDegrees)
+    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, Vector2 right, Vector2 down)
     {
         if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
-        float radians = rotationDegrees * MathF.PI / 180f;
-        var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
-        var down = new Vector2(-along.Y, along.X);
-
         int runStart = 0;
         float runX = 0f, pen = 0f;
         FontFace? runFace = null;
@@ -80,7 +78,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var face = font.FaceFor(rune.Value);
             if (runFace is not null && face != runFace)
             {
-                DrawRun(font, runFace, line[runStart..i], topLeft + along * runX, along, down, pixelSize, color);
+                DrawRun(font, runFace, line[runStart..i], topLeft + runX * right, pixelSize, color, right, down);
                 runStart = i;
                 runX = pen;
             }
@@ -89,16 +87,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             i += rune.Utf16SequenceLength;
         }
         if (runFace is not null)
-            DrawRun(font, runFace, runStart == 0 ? line : line[runStart..], topLeft + along * runX, along, down, pixelSize, color);
+            DrawRun(font, runFace, runStart == 0 ? line : line[runStart..], topLeft + runX * right, pixelSize, color, right, down);
     }
 
-    private unsafe void DrawRun(FontFace lineFace, FontFace face, string run, Vector2 origin, Vector2 along, Vector2 down,
-        float pixelSize, EngineColor color)
+    private unsafe void DrawRun(FontFace lineFace, FontFace face, string run, Vector2 origin, float pixelSize, EngineColor color,
+        Vector2 right, Vector2 down)
     {
         if (glyphs.Get(face, run, pixelSize) is not var (atlas, scale)) return;
         // A fallback face with a taller ascent starts higher so both sit on the line face's baseline.
-        if (face != lineFace) origin += down * (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize));
-        Vector2 Place(float x, float y) => origin + along * x + down * y;
+        if (face != lineFace) origin += (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize)) * down;
+        Vector2 Place(float x, float y) => origin + x * right + y * down;
 
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
@@ -138,6 +136,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
         clips.Clear();
     }
 

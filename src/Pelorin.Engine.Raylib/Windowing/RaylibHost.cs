@@ -44,6 +44,7 @@ public sealed class RaylibHost : IDisposable
         this.logger = logger;
         renderer = new RaylibRenderer(message => logger.LogWarning("{Message}", message));
         pacer = new FramePacer(settings.IdleRedrawSeconds);
+        activity.FocusChanged += focused => { if (!focused) CancelGesture(); };
         activity.PauseChanged += paused => Raise(PauseChanged, paused, "pause");
         activity.FocusChanged += focused => Raise(FocusChanged, focused, "focus");
     }
@@ -121,10 +122,11 @@ public sealed class RaylibHost : IDisposable
         lastFrameTime = now;
 
         if (SyncScreenSize()) pacer.Invalidate();
-        bool hadInput = ReadInput();
-        if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
+        // Focus first: a gesture cut off by another window must end before this frame's input is read.
         bool wasPaused = activity.IsPaused;
         activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        bool hadInput = ReadInput();
+        if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
         // A window coming back or being pointed at may have lost its picture; the desktop does not say.
         if (wasPaused != activity.IsPaused || Rl.GetMouseDelta() != Vector2.Zero) pacer.Invalidate();
         Audio?.Update(dt);
@@ -270,6 +272,14 @@ public sealed class RaylibHost : IDisposable
         pointerEvents.Clear();
         keyEvents.Clear();
         return any;
+    }
+
+    // The release of a press held when focus went elsewhere never comes, or lands somewhere the
+    // player did not aim; the drag ends where it was, with no click.
+    private void CancelGesture()
+    {
+        pointer.Forget();
+        stage.Input.CancelPointer();
     }
 
     private bool SyncScreenSize()

@@ -47,6 +47,7 @@ public sealed class RectTransform
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
+        if (anchorMin == min && anchorMax == max) return;
         anchorMin = min;
         anchorMax = max;
         Changed();

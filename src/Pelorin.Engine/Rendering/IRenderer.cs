@@ -17,10 +17,11 @@ public interface IRenderer
 
     /// <summary>
     /// Draws one line of text. <paramref name="topLeft"/> is the top left of the line box (the
-    /// font's ascent above the baseline); the line is turned about it by
-    /// <paramref name="rotationDegrees"/>, clockwise as seen on screen.
+    /// font's ascent above the baseline). A point (x, y) of the line as laid out at
+    /// <paramref name="pixelSize"/> (x along the line, y down) lands on topLeft + x·right + y·down:
+    /// (1, 0) and (0, 1) for upright text; a turned, flipped or squashed label gives its own axes.
     /// </summary>
-    void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, float rotationDegrees);
+    void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, Vector2 right, Vector2 down);
 
     /// <summary>Clips later draws to the rectangle intersected with the current clip.</summary>
     void PushClip(RectF screenRectPx);

@@ -13,7 +13,8 @@ public sealed record DrawCall(DrawKind Kind, Quad Quad, Color Color, RectF? Clip
     public string? Text { get; init; }
     public Vector2 TopLeft { get; init; }
     public float PixelSize { get; init; }
-    public float Rotation { get; init; }
+    public Vector2 Right { get; init; }
+    public Vector2 Down { get; init; }
 }
 
 /// <summary>A renderer that keeps the last frame's draw calls, for tests and the headless host.</summary>
@@ -42,9 +43,9 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawSolid(in Quad destination, Color color) =>
         Calls.Add(new DrawCall(DrawKind.Solid, destination, color, Clip));
 
-    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, float rotationDegrees) =>
+    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, Color color, Vector2 right, Vector2 down) =>
         Calls.Add(new DrawCall(DrawKind.Text, default, color, Clip)
-            { Font = font, Text = line, TopLeft = topLeft, PixelSize = pixelSize, Rotation = rotationDegrees });
+            { Font = font, Text = line, TopLeft = topLeft, PixelSize = pixelSize, Right = right, Down = down });
 
     public void PushClip(RectF screenRectPx) => clips.Push(Clip is { } c ? c.Intersect(screenRectPx) : screenRectPx);
 

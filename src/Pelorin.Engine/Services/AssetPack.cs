@@ -1,4 +1,7 @@
 using System.IO.Compression;
+using System.Numerics;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Pelorin.Engine.Services;
 
@@ -14,6 +17,10 @@ public sealed class AssetPack : IDisposable
     private readonly Dictionary<string, ZipArchiveEntry> byFileName = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<(string, Type), object?> loaded = [];
     private readonly List<string> assetNames = [];
+    private readonly Dictionary<string, Dictionary<string, Vector4>> slicesByFolder = [];
+
+    /// <summary>The sidecar beside stretchable pictures: file name → nine-slice margins.</summary>
+    public const string SlicesFileName = "slices.json";
 
     private AssetPack(string name, Stream stream)
     {
@@ -91,6 +98,59 @@ public sealed class AssetPack : IDisposable
         var made = bytes is null ? null : decode(key.Item1, bytes);
         loaded[key] = made;
         return made;
+    }
+
+    /// <summary>
+    /// The nine-slice margins (left, bottom, right, top, in pixels) of a picture, as listed by the
+    /// <see cref="SlicesFileName"/> in its folder (<c>{ "panel_bg.png": [40, 40, 40, 40] }</c>);
+    /// zero for a picture not listed there. A damaged list or entry is logged and counts as absent.
+    /// </summary>
+    public Vector4 SliceBorder(string name, ILogger? log = null)
+    {
+        if (!IsLoaded) return Vector4.Zero;
+        string fullName = CanonicalName(name);
+        int slash = fullName.LastIndexOf('/');
+        string folder = slash < 0 ? "" : fullName[..(slash + 1)];
+        if (!slicesByFolder.TryGetValue(folder, out var borders))
+            slicesByFolder[folder] = borders = ReadSlices(folder + SlicesFileName, log);
+        return borders.GetValueOrDefault(FileNameOf(fullName));
+    }
+
+    private Dictionary<string, Vector4> ReadSlices(string sidecar, ILogger? log)
+    {
+        var borders = new Dictionary<string, Vector4>(StringComparer.OrdinalIgnoreCase);
+        if (!byFullName.ContainsKey(sidecar) || ReadBytes(sidecar) is not { } bytes) return borders;
+        try
+        {
+            using var json = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (json.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not an object of picture names");
+            foreach (var entry in json.RootElement.EnumerateObject())
+            {
+                if (TryReadBorder(entry.Value, out var border)) borders[entry.Name] = border;
+                else log?.LogWarning("{Pack}/{Sidecar}: the margins of {Picture} are not four non-negative numbers; it is drawn unsliced.",
+                    Name, sidecar, entry.Name);
+            }
+        }
+        catch (JsonException e)
+        {
+            log?.LogWarning("{Pack}/{Sidecar} cannot be read ({Reason}); its pictures are drawn unsliced.", Name, sidecar, e.Message);
+            borders.Clear();
+        }
+        return borders;
+    }
+
+    private static bool TryReadBorder(JsonElement value, out Vector4 border)
+    {
+        border = default;
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 4) return false;
+        Span<float> v = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var item = value[i];
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out v[i]) || !float.IsFinite(v[i]) || v[i] < 0) return false;
+        }
+        border = new Vector4(v[0], v[1], v[2], v[3]);
+        return true;
     }
 
     /// <summary>Closes the pack; with <paramref name="unloadAllLoadedObjects"/> the textures made from it free their renderer handles.</summary>

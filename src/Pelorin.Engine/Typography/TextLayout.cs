@@ -14,9 +14,10 @@ public sealed class TextLine(List<TextRun> runs, float width)
 
 /// <summary>
 /// Breaks text into lines that fit a width: at spaces, around Chinese and Japanese characters (which
-/// may break anywhere), and inside a word only when the word alone is wider than the line. Korean
-/// spaces its words, so Hangul breaks at the spaces like Latin and a word stays whole. Characters
-/// the primary font lacks are measured and drawn with the first face of its fallback chain that has them.
+/// may break anywhere but before closing punctuation or after opening punctuation), and inside a
+/// word only when the word alone is wider than the line. Korean spaces its words, so Hangul breaks
+/// at the spaces like Latin and a word stays whole. Characters the primary font lacks are measured
+/// and drawn with the first face of its fallback chain that has them.
 /// </summary>
 public static class TextLayout
 {
@@ -68,11 +69,11 @@ public static class TextLayout
         {
             var g = glyphs[i];
             if (IsSpace(g)) lastBreak = i;
-            else if (IsCjk(g.Rune) && i > start) lastBreak = i;
+            else if (IsCjk(g.Rune) && i > start && CanBreakBefore(glyphs, i)) lastBreak = i;
             width += g.Advance;
             if (width > maxWidth && !IsSpace(g) && i > start)
                 return lastBreak > start ? lastBreak : i;
-            if (IsCjk(g.Rune)) lastBreak = i + 1;
+            if (IsCjk(g.Rune) && CanBreakBefore(glyphs, i + 1)) lastBreak = i + 1;
         }
         return glyphs.Count;
     }
@@ -102,6 +103,18 @@ public static class TextLayout
         if (runFont is not null) runs.Add(new TextRun(runFont, sb.ToString(), runX, runWidth));
         return new TextLine(runs, x);
     }
+
+    // A full stop or closing bracket alone at the start of a line, or an opening bracket alone at
+    // the end of one, reads as a mistake in Chinese and Japanese; such a break moves one character back.
+    private static bool CanBreakBefore(List<Glyph> glyphs, int i) =>
+        i >= glyphs.Count || (!NoLineStart.Contains(glyphs[i].Rune.Value) && !NoLineEnd.Contains(glyphs[i - 1].Rune.Value));
+
+    private static readonly HashSet<int> NoLineStart = ToCodepoints(
+        "、。，．・：；？！）」』】〕〉》〙〗〟’”ゝゞーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎ々〻‐゠〜～!),.:;?]}｝］｠");
+
+    private static readonly HashSet<int> NoLineEnd = ToCodepoints("（「『【〔〈《〘〖〝‘“([{｛［｟");
+
+    private static HashSet<int> ToCodepoints(string characters) => [.. characters.EnumerateRunes().Select(r => r.Value)];
 
     private static bool IsSpace(Glyph g) => Rune.IsWhiteSpace(g.Rune);
 

@@ -88,9 +88,14 @@ public sealed class Text : Graphic
         top -= (lineHeight - face.LineHeight(fontSize)) * 0.5f;
 
         var m = Rect.LocalToWorld;
-        var axisY = new Vector2(m.M21, m.M22);
-        float pixelsPerUnit = axisY.Length();
-        float rotation = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        // Glyphs are rasterised at the label's height on screen; the line's own axes carry any
+        // turn, mirror or card-flip squash, so a label turns and flips with its node.
+        var origin = context.ToScreen(m, Vector2.Zero);
+        var down = origin - context.ToScreen(m, Vector2.UnitY);
+        float pixelsPerUnit = down.Length();
+        if (pixelsPerUnit <= 0f) return;
+        down /= pixelsPerUnit;
+        var right = (context.ToScreen(m, Vector2.UnitX) - origin) / pixelsPerUnit;
         for (int i = 0; i < layout.Count; i++)
         {
             var line = layout[i];
@@ -108,7 +113,7 @@ public sealed class Text : Graphic
                 // A fallback face sits on the same baseline as the label's own face.
                 float runTop = run.Font == face ? y : y - face.Ascent(fontSize) + run.Font.Ascent(fontSize);
                 var topLeft = context.ToScreen(m, new Vector2(left + run.X, runTop));
-                context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, rotation);
+                context.Renderer.DrawText(run.Font, run.Text, topLeft, fontSize * pixelsPerUnit, color, right, down);
             }
         }
     }

@@ -222,7 +222,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         // A sprite shares its pack's one texture of the file, so the picture reaches the GPU once.
         if (typeof(T) == typeof(Sprite))
             return pack.Load<Texture>(assetName, Kinds.Decode<Texture>) is { } texture
-                ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture)) as T
+                ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture, pack.SliceBorder(assetName, logger))) as T
                 : null;
         return pack.Load(assetName, Kinds.Decode<T>);
     }

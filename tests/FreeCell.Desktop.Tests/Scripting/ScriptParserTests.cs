@@ -78,7 +78,7 @@ public class ScriptParserTests
     [InlineData("KD", 51)]
     public void Card_notation_maps_to_identities(string text, int identity)
     {
-        Assert.True(CardNotation.TryParse(text, out int parsed));
+        Assert.True(ScriptCard.TryParse(text, out int parsed));
         Assert.Equal(identity, parsed);
     }
 
@@ -87,7 +87,7 @@ public class ScriptParserTests
     {
         for (int id = 0; id < 52; id++)
         {
-            Assert.True(CardNotation.TryParse(CardNotation.Format(id), out int back));
+            Assert.True(ScriptCard.TryParse(FreeCell.Table.CardNotation.Format(id), out int back));
             Assert.Equal(id, back);
         }
     }

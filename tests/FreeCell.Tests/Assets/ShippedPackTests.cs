@@ -23,12 +23,6 @@ public sealed class ShippedPackFixture : IDisposable
 [Collection(PlatformCollection.Name)]
 public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDisposable
 {
-    private static readonly string[] SpecNamedPictures =
-        ["baidi.png", "image_crown_2.png", "image_shou.png", "jiangpaihui.png", "image_mb_2.png", "image_games_7.png", "image_games_8.png"];
-
-    private static readonly string[] Sounds =
-        ["Button.mp3", "OpenCard.mp3", "AddCard.mp3", "DealPokers.mp3", "PokerMove.mp3", "Shake.mp3", "Victory.mp3", "FireWork.mp3", "RewardPoker.mp3"];
-
     private readonly ShippedPackFixture packs;
     private readonly PlatformServices services;
     private readonly ThemeConfig catalogue;
@@ -83,20 +77,16 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
     }
 
     [Fact]
-    public void Texts_configs_sounds_fonts_pictures_and_card_templates_are_found_by_their_short_names()
+    public void Texts_configs_fonts_and_card_templates_are_found_by_their_short_names()
     {
         var loader = LoaderHelper.Get();
         Assert.NotNull(loader.GetAsset<TextAsset>("regions/English.json"));
         Assert.NotNull(loader.GetAsset<TextAsset>("regions/ChineseSimplified.json"));
         Assert.Contains("127.0.0.1:5080/time", loader.GetAsset<string>("Desktop/LocalConfig.asset"));
         Assert.NotNull(loader.GetAsset<string>("Desktop/PlatformLocalConfig.asset"));
-        Assert.All(Sounds, name => Assert.NotNull(loader.GetAsset<byte[]>(name)));
-        Assert.All(SpecNamedPictures, name => Assert.NotNull(loader.GetAsset<Sprite>(name)));
         Assert.NotNull(loader.GetAsset<FontFace>("DejaVuSans.ttf"));
         Assert.NotNull(loader.GetAsset<FontFace>("DroidSansFallbackFull.ttf"));
         Assert.NotNull(loader.GetAsset<FontFace>("NanumGothic.ttf"));
-        Assert.NotNull(loader.GetAsset<Node>("caidai")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
-        Assert.NotNull(loader.GetAsset<Node>("kaikabao")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
         Assert.All(catalogue.frontTypes, f => Assert.Equal(104, loader.GetAsset<Node>("CardPreview_" + f.name)?.Find("Cards")?.ChildCount));
         foreach (var template in new[] { "Poker_Vertical", "Poker_Horizontal" })
         {

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Text;
 using FreeCell.Helpers;
+using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
 
 namespace FreeCell.Tests.Server;
 
@@ -32,7 +34,7 @@ public sealed class ApiHelperTests
     }
 
     [Fact]
-    public async Task Post_sends_the_form_with_request_ids_counting_from_one()
+    public async Task Post_sends_the_form_with_escaped_args_and_request_ids_counting_from_one()
     {
         var stub = new StubHandler(HttpStatusCode.OK, "{}"u8.ToArray());
         using var rig = new ClientRig(stub);
@@ -42,7 +44,8 @@ public sealed class ApiHelperTests
         rig.Api.HttpPost("http://h/data", 101, "{\"a\":1}"u8.ToArray());
         await rig.SettleAsync(rig.Api, "Post_http://h/data_101");
 
-        Assert.Equal(["requestId=1&args=eyJhIjoxfQ%3D%3D", "requestId=2&args=eyJhIjoxfQ%3D%3D"],
+        // The field holds the escaped Base64 "eyJhIjoxfQ%3D%3D", escaped once more by the form.
+        Assert.Equal(["requestId=1&args=eyJhIjoxfQ%253D%253D", "requestId=2&args=eyJhIjoxfQ%253D%253D"],
             stub.Requests.Select(request => request.Body));
         Assert.All(stub.Requests, request => Assert.Equal("http://h/data/101", request.Uri));
     }
@@ -99,5 +102,40 @@ public sealed class ApiHelperTests
 
         Assert.False(result);
         Assert.Empty(stub.Requests);
+    }
+
+    [Fact]
+    public void A_request_that_cannot_be_built_is_logged_frees_its_key_and_never_calls_back()
+    {
+        var http = new ThrowingHttp();
+        var api = new ApiHelper(http, new Scheduler(new GameTime()));
+        var calls = 0;
+
+        api.HttpGet("http://h/time", identity: "Time", callback: (_, _) => calls++);
+        api.HttpPost("http://h/data", 101, [1], (_, _) => calls++);
+
+        Assert.Equal(0, calls);
+        Assert.False(api.IsInFlight("Time"));
+        Assert.False(api.IsInFlight("Post_http://h/data_101"));
+        api.HttpGet("http://h/time", identity: "Time");
+        Assert.Equal(3, http.Attempts);
+    }
+
+    /// <summary>Fails while the request is being put together, before anything is sent.</summary>
+    private sealed class ThrowingHttp : IHttpService
+    {
+        public int Attempts { get; private set; }
+
+        public Task<HttpAnswer> GetAsync(string url, IReadOnlyDictionary<string, string>? headers = null,
+            IProgress<float>? progress = null, CancellationToken cancellation = default) => Fail();
+
+        public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields,
+            IReadOnlyDictionary<string, string>? headers = null, CancellationToken cancellation = default) => Fail();
+
+        private Task<HttpAnswer> Fail()
+        {
+            Attempts++;
+            throw new NotSupportedException("no transport for this address");
+        }
     }
 }

@@ -109,4 +109,22 @@ public sealed class BackEndClientTests : IAsyncLifetime
         Assert.Equal(stored ? list : "[\"old\"]", rig.Store.GetString("WinningPlay_Data"));
         Assert.Equal(stored, records.Game.DownLoadTime.IsSet);
     }
+
+    [Theory]
+    [InlineData("<html>busy</html>")]
+    [InlineData("{\"Data\":[]}")]
+    [InlineData("[{\"Data\":")]
+    public async Task A_reply_that_is_not_a_json_array_keeps_the_stored_list(string reply)
+    {
+        using var rig = new ClientRig(new StubHandler(HttpStatusCode.OK, Encoding.UTF8.GetBytes(reply)));
+        using var clock = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
+        var records = rig.Records(clock);
+        rig.Store.SetString("WinningPlay_Data", "[\"old\"]");
+
+        new RemoteDeals(rig.Api, "http://h/data", records).LoadJson("WinningPlay");
+        await rig.SettleAsync(rig.Api, "WinningPlay");
+
+        Assert.Equal("[\"old\"]", rig.Store.GetString("WinningPlay_Data"));
+        Assert.False(records.Game.DownLoadTime.IsSet);
+    }
 }

@@ -94,6 +94,31 @@ public sealed class ServerHelperTests
     }
 
     [Fact]
+    public async Task A_failing_listener_neither_stops_a_resync_nor_counts_as_a_failed_sync()
+    {
+        var stub = new StubHandler(_ => new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = new ByteArrayContent(Ticks(DateTime.UtcNow)),
+        });
+        using var rig = new ClientRig(stub);
+        using var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
+        var heard = 0;
+        server.onChanged += () => throw new InvalidOperationException("listener bug");
+        server.onChanged += () => heard++;
+        await rig.PumpUntilAsync(() => server.IsConnect);
+
+        server.OnApplicationFocus(false);
+        server.OnApplicationFocus(true);
+        await rig.PumpUntilAsync(() => server.IsConnect);
+        rig.Frame(10);
+        rig.Frame(0);
+
+        Assert.Equal(4, heard);
+        Assert.Equal(0, server.SyncTimeErrorCount);
+        Assert.Equal(2, stub.Requests.Count);
+    }
+
+    [Fact]
     public async Task A_reply_that_lands_in_the_background_is_not_believed()
     {
         var stub = new StubHandler(HttpStatusCode.OK, Ticks(DateTime.UtcNow)) { Gate = new TaskCompletionSource() };
@@ -106,6 +131,22 @@ public sealed class ServerHelperTests
         await rig.SettleAsync(rig.Api, ServerHelper.TimeRequestKey);
 
         Assert.False(server.IsConnect);
+    }
+
+    [Fact]
+    public async Task A_failure_landing_after_dispose_books_no_retry()
+    {
+        var stub = new StubHandler(HttpStatusCode.NotFound, "not found"u8.ToArray()) { Gate = new TaskCompletionSource() };
+        using var rig = new ClientRig(stub);
+        var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
+        await rig.PumpUntilAsync(() => stub.Requests.Count == 1);
+
+        server.Dispose();
+        stub.Gate.SetResult();
+        await rig.SettleAsync(rig.Api, ServerHelper.TimeRequestKey);
+
+        Assert.Equal(0, server.SyncTimeErrorCount);
+        Assert.Equal(0, rig.Scheduler.PendingCount);
     }
 
     [Fact]

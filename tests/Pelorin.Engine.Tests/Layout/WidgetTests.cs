@@ -125,6 +125,18 @@ public class WidgetTests
         Assert.Equal(200f, content.Rect.AnchoredPosition.Y, 3);
     }
 
+    [Fact]
+    public void Layout_groups_that_have_placed_their_children_let_the_window_go_idle()
+    {
+        var stage = Scene.Stage();
+        var grid = stage.Canvas("c").Box("grid", 400, 300, 300, 300);
+        for (int i = 0; i < 4; i++) grid.Box($"cell{i}", 0, 0);
+        grid.AddComponent<GridLayoutGroup>();
+        stage.Step(1 / 60f);
+        stage.Step(1 / 60f);
+        Assert.False(stage.IsAnimating);
+    }
+
     [Theory]
     [InlineData(SliderDirection.LeftToRight, 350f, 7.5f, false)]
     [InlineData(SliderDirection.LeftToRight, 350f, 8f, true)]

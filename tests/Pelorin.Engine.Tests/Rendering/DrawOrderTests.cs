@@ -108,6 +108,29 @@ public class DrawOrderTests
         Assert.Equal(new Vector2(350, 400), q.TopLeft, new Vec2Comparer());
     }
 
+    [Theory]
+    // A borderless packed picture sliced by the image's own margins.
+    [InlineData(0, 10, 10)]
+    // The image's margins win over the sprite's.
+    [InlineData(16, 10, 10)]
+    // Margins wider than the 64-pixel picture shrink to fit it, keeping their proportions.
+    [InlineData(0, 48, 32)]
+    public void Image_margins_slice_any_sprite_and_never_cut_outside_it(float spriteBorder, float imageBorder, float expectedCorner)
+    {
+        var stage = Scene.Stage();
+        var node = stage.Canvas("c").Box("panel", 400, 300, 200, 100);
+        var texture = new Texture("panel", 64, 64, () => Stream.Null);
+        var image = node.GetComponent<Image>()!;
+        image.Sprite = new Sprite("panel", texture, new RectF(0, 0, 64, 64), new Vector4(spriteBorder));
+        image.Type = ImageType.Sliced;
+        image.Border = new Vector4(imageBorder);
+        var renderer = new RecordingRenderer();
+        stage.Render(renderer);
+        Assert.Equal(9, renderer.Calls.Count);
+        Assert.All(renderer.Calls, c => Assert.True(c.Source.Width >= 0 && c.Source.Height >= 0 && c.Source.X >= 0 && c.Source.Y >= 0 && c.Source.Right <= 64 && c.Source.Bottom <= 64));
+        Assert.Contains(renderer.Calls, c => c.Source == new RectF(0, 0, expectedCorner, expectedCorner));
+    }
+
     private sealed class Vec2Comparer : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;

@@ -83,6 +83,18 @@ public class TextTests
         Assert.Equal("中", lines[1].Runs.Single().Text);
     }
 
+    [Theory]
+    [InlineData("中文中。", new[] { "中文", "中。" })]   // a full stop never opens a line
+    [InlineData("中文「中", new[] { "中文", "「中" })]   // an opening bracket never closes one
+    [InlineData("中文中文", new[] { "中文中", "文" })]
+    [InlineData("。。。。", new[] { "。。。", "。" })]   // nowhere else to break: the line still ends
+    public void Cjk_punctuation_stays_with_its_neighbour(string text, string[] expected)
+    {
+        var cjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000, ['文'] = 1000, ['。'] = 1000, ['「'] = 1000 }));
+        var lines = TextLayout.Layout(text, cjk, 10, 35);
+        Assert.Equal(expected, lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+    }
+
     [Fact]
     public void Fallback_chain_is_followed_in_order_and_survives_a_loop()
     {
@@ -151,5 +163,36 @@ public class TextTests
         Assert.Equal(new Vector2(350 + dx, 250 + dy), first.TopLeft);
         Assert.Equal(10f, first.PixelSize);
         Assert.Equal(2, renderer.Calls.Count(c => c.Kind == DrawKind.Text));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 350f)]
+    [InlineData(0f, 180f, 1f, -1f, 0f, 450f)]    // turned about y: mirrored, the line starts at the right
+    [InlineData(0f, 60f, 1f, 0.5f, 0f, 375f)]    // half way through a card flip: squashed
+    [InlineData(90f, 0f, 1f, 0f, -1f, 350f)]     // a quarter turn counter-clockwise runs the line upwards
+    [InlineData(0f, 0f, -1f, 1f, 0f, 350f)]      // upside down: the lines run downwards from the bottom
+    public void Labels_turn_flip_and_squash_with_their_node(float rotation, float rotationY, float scaleY, float rightX, float rightY, float startX)
+    {
+        var stage = new Stage(800, 600);
+        var canvas = stage.Add(new Node("c"));
+        canvas.AddComponent<Canvas>();
+        var node = new Node("label");
+        node.SetParent(canvas, false);
+        node.Rect.SizeDelta = new(100, 100);
+        node.Rect.Rotation = rotation;
+        node.Rect.RotationY = rotationY;
+        node.Rect.LocalScale = new(1, scaleY);
+        var text = node.AddComponent<Text>();
+        text.Font = Latin;
+        text.FontSize = 10;
+        text.Value = "abc";
+        var renderer = new RecordingRenderer();
+        stage.Render(renderer);
+        var call = renderer.Calls.Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(10f, call.PixelSize, 3);
+        Assert.Equal(rightX, call.Right.X, 3);
+        Assert.Equal(rightY, call.Right.Y, 3);
+        Assert.Equal(rotation == 0 ? new Vector2(0, scaleY) : new Vector2(1, 0), call.Down);
+        Assert.Equal(startX, call.TopLeft.X, 3);
     }
 }

@@ -47,14 +47,16 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
         {
             var address = Address(apiUrl, cmd);
             if (protoBytes is not null)
-                address += "?args=" + Uri.EscapeDataString(Convert.ToBase64String(protoBytes));
+                address += "?args=" + EscapedBase64(protoBytes);
             return http.GetAsync(address);
         });
     }
 
     /// <summary>
     /// A form POST to <paramref name="apiUrl"/> joined with the command, with the fields "requestId"
-    /// and "args" (the Base64 of <paramref name="protoBytes"/>); no body without them.
+    /// and "args"; no body without <paramref name="protoBytes"/>. "args" carries the escaped Base64
+    /// just as the query does, so the form encoding escapes it a second time; the back end reads
+    /// both spellings.
     /// </summary>
     public void HttpPost(string? apiUrl, int? cmd = null, byte[]? protoBytes = null, Action<bool, byte[]?>? callback = null)
     {
@@ -69,7 +71,7 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
             : new Dictionary<string, string>
             {
                 ["requestId"] = requestId.ToString(CultureInfo.InvariantCulture),
-                ["args"] = Convert.ToBase64String(protoBytes),
+                ["args"] = EscapedBase64(protoBytes),
             }));
     }
 
@@ -83,8 +85,9 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
         {
             sending = send(requestId);
         }
-        catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong, a key left marked would drop every later request of its kind.
             inFlight.Remove(key);
             log.LogError("Request {Key} could not be built: {Error}", key, e.Message);
             return;
@@ -100,6 +103,8 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
         string.Join('/', parts
             .Where(part => !string.IsNullOrEmpty(part))
             .Select(part => part!.Replace('\\', '/').Trim('/')));
+
+    private static string EscapedBase64(byte[] bytes) => Uri.EscapeDataString(Convert.ToBase64String(bytes));
 
     private static string Address(string apiUrl, int? cmd) =>
         cmd is { } c ? PathCombine(apiUrl, c.ToString(CultureInfo.InvariantCulture)) : apiUrl;

@@ -31,6 +31,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
     private readonly ILogger log;
     private ScheduledCall? pendingRetry;
     private bool hasFocus = true;
+    private bool disposed;
     private int _syncTimeErrorCount;
 
     /// <param name="syncTimeServer">The time address; empty when there is no back end, which leaves the clock unknown.</param>
@@ -82,25 +83,30 @@ public sealed class ServerHelper : IServerClock, IDisposable
         hasFocus = focused;
         CancelRetry();
         IsConnect = false;
-        onChanged?.Invoke();
+        RaiseChanged();
         _syncTimeErrorCount = 0;
         if (focused)
             SyncServerTime();
     }
 
-    public void Dispose() => CancelRetry();
+    /// <summary>Stops retrying; a reply still on its way is then ignored rather than booking a new try.</summary>
+    public void Dispose()
+    {
+        disposed = true;
+        CancelRetry();
+    }
 
     private void OnTimeReply(bool success, byte[]? body)
     {
         // A reply reaching us in the background is stale by the time the player is back.
-        if (!hasFocus)
+        if (!hasFocus || disposed)
             return;
         if (success && ReadServerTime(body) is { } serverUtc)
         {
             _syncTimeErrorCount = 0;
             IsConnect = true;
             Offset = serverUtc - clock.UtcNow;
-            onChanged?.Invoke();
+            RaiseChanged();
             return;
         }
         _syncTimeErrorCount++;
@@ -112,6 +118,27 @@ public sealed class ServerHelper : IServerClock, IDisposable
             pendingRetry = null;
             SyncServerTime();
         }, owner);
+    }
+
+    /// <summary>
+    /// Tells every listener, each on its own: one that fails must neither keep the others from
+    /// hearing nor pass for a failed sync, which would stop a resync or start needless retries.
+    /// </summary>
+    private void RaiseChanged()
+    {
+        if (onChanged is not { } listeners)
+            return;
+        foreach (var listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                log.LogError(e, "A listener of the server clock failed");
+            }
+        }
     }
 
     private DateTime? ReadServerTime(byte[]? body)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Assets;
 
@@ -10,7 +11,7 @@ public sealed partial class LocalizationTableTests
     private static readonly string RegionsFolder = Path.Combine(RepositoryFiles.Assets, "local", "regions");
 
     /// <summary>Languages the game must ship beyond English, by the names the platform reports.</summary>
-    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian"];
+    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian", "Korean"];
 
     [GeneratedRegex(@"\{(\d+)(:[^}]*)?\}")]
     private static partial Regex Placeholder();
@@ -59,6 +60,8 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Table_has_every_english_key_with_the_same_placeholders(string language)
     {
+        // The game picks a table by the device language's name; any other file name is never shown.
+        Assert.True(Enum.TryParse<SystemLanguage>(language, out _), $"{language} is not a device language");
         var english = Read("English");
         var table = Read(language);
         NoneMissing($"{language} lacks", english.Keys.Where(k => !table.ContainsKey(k)));
@@ -77,15 +80,18 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Every_character_is_drawn_by_the_shipped_fonts(string language)
     {
+        // The chain the game wires: Latin, Greek and Cyrillic, then CJK, then Hangul.
         var fonts = Path.Combine(RepositoryFiles.Assets, "local", "fonts");
-        var main = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(Path.Combine(fonts, "DejaVuSans.ttf")));
-        var fallback = new FontFace("DroidSansFallbackFull.ttf", File.ReadAllBytes(Path.Combine(fonts, "DroidSansFallbackFull.ttf")));
-        Assert.NotNull(main.Metrics);
-        Assert.NotNull(fallback.Metrics);
+        FontFace? chain = null;
+        foreach (var file in new[] { "NanumGothic.ttf", "DroidSansFallbackFull.ttf", "DejaVuSans.ttf" })
+        {
+            chain = new FontFace(file, File.ReadAllBytes(Path.Combine(fonts, file))) { Fallback = chain };
+            Assert.NotNull(chain.Metrics);
+        }
 
         var missing = Read(language).Values
             .SelectMany(text => EnumerateCodePoints(text))
-            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !main.HasGlyph(cp) && !fallback.HasGlyph(cp))
+            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !chain!.FaceFor(cp).HasGlyph(cp))
             .Distinct()
             .Select(cp => char.ConvertFromUtf32(cp));
         NoneMissing($"{language} characters no shipped font draws", missing);

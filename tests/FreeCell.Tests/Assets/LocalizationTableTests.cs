@@ -97,6 +97,20 @@ public sealed partial class LocalizationTableTests
         NoneMissing($"{language} characters no shipped font draws", missing);
     }
 
+    [GeneratedRegex(@"\b1 (more )?[a-z]+s\b")]
+    private static partial Regex PluralAfterOne();
+
+    [Fact]
+    public void English_counted_texts_read_right_when_the_count_is_one()
+    {
+        // Counts of one are common (the last video, the last win), so a count must not sit before a plural noun.
+        var english = Read("English");
+        var wrong = ScreenAssetNames.TextKeys.Where(k => k.Args > 0 && english.ContainsKey(k.Key))
+            .Select(k => string.Format(CultureInfo.InvariantCulture, english[k.Key], 1))
+            .Where(text => PluralAfterOne().IsMatch(text));
+        NoneMissing("English texts that say \"1 ...s\"", wrong);
+    }
+
     private static IEnumerable<int> EnumerateCodePoints(string text)
     {
         for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)

@@ -11,7 +11,8 @@ namespace FreeCell.Desktop.Tests.Content;
 [Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-content-").FullName;
+    private readonly TempFolder temp = new("freecell-content-");
+    private string folder => temp.Path;
     private readonly PlatformServices services;
     private readonly Stage stage = new(800, 1280);
     private readonly GameContent content;
@@ -32,7 +33,7 @@ public sealed class GameContentTests : IDisposable
         Stage.ResetCurrent();
         AppServices.Reset();
         services.Dispose();
-        Directory.Delete(folder, recursive: true);
+        temp.Dispose();
     }
 
     [Theory]

@@ -19,7 +19,8 @@ public sealed class GameStartCollection;
 [Collection(nameof(GameStartTests))]
 public sealed class GameStartTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-start-").FullName;
+    private readonly TempFolder temp = new("freecell-start-");
+    private string folder => temp.Path;
     private readonly PlatformServices services;
     private readonly Stage stage = new(800, 1280);
     private readonly GameStart start;
@@ -39,7 +40,7 @@ public sealed class GameStartTests : IDisposable
         Stage.ResetCurrent();
         AppServices.Reset();
         services.Dispose();
-        Directory.Delete(folder, recursive: true);
+        temp.Dispose();
     }
 
     private static Dictionary<string, Stack<PokerNode>> Pool => ObjectsHelper<PokerNode>.Get().objects;

@@ -7,11 +7,10 @@ public sealed class EffectPreviewTests : IDisposable
 {
     private const string Demo = "EffectDemo";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "freecell-effect-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("freecell-effect-");
+    private string folder => temp.Path;
 
-    public EffectPreviewTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void The_screen_opens_with_its_effect_and_the_back_key_closes_it()

@@ -8,11 +8,10 @@ namespace FreeCell.Desktop.Tests.Process;
 /// <summary>The game itself, headless, with a fresh data folder per test.</summary>
 public sealed class GameRunTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "freecell-game-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("freecell-game-");
+    private string folder => temp.Path;
 
-    public GameRunTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void The_embedded_back_end_syncs_the_clock_and_fills_the_deal_list_and_the_table_follows_the_window_s_turn()

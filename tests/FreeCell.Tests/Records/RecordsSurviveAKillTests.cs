@@ -7,9 +7,10 @@ namespace FreeCell.Tests.Records;
 
 public sealed class RecordsSurviveAKillTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("records-kill-").FullName;
+    private readonly TempFolder temp = new("records-kill-");
+    private string folder => temp.Path;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     /// <summary>
     /// The writer runs from its own build output, beside this project's, where its dependencies

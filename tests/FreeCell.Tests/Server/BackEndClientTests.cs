@@ -12,7 +12,8 @@ namespace FreeCell.Tests.Server;
 /// <summary>The client against a real back end: the server on a free loopback port, or the embedded handler.</summary>
 public sealed class BackEndClientTests : IAsyncLifetime
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("freecell-client-").FullName;
+    private readonly TempFolder temp = new("freecell-client-");
+    private string dataFolder => temp.Path;
     private string EmbeddedFolder => Path.Combine(dataFolder, "embedded");
     private WebApplication server = null!;
     private string baseAddress = "";
@@ -29,8 +30,7 @@ public sealed class BackEndClientTests : IAsyncLifetime
     {
         await server.StopAsync();
         await server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dataFolder, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]

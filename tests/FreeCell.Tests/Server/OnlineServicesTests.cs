@@ -10,7 +10,8 @@ namespace FreeCell.Tests.Server;
 /// <summary>The start-up wiring of the remote services on a virtual clock, headless.</summary>
 public sealed class OnlineServicesTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-online-").FullName;
+    private readonly TempFolder temp = new("freecell-online-");
+    private string folder => temp.Path;
     private readonly GameTime time = new();
     private readonly Scheduler scheduler;
 
@@ -26,8 +27,7 @@ public sealed class OnlineServicesTests : IDisposable
     public void Dispose()
     {
         FreeCellHelper.Remote = null;
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]

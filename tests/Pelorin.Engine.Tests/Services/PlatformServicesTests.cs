@@ -4,9 +4,10 @@ namespace Pelorin.Engine.Tests.Services;
 
 public sealed class PlatformServicesTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("platform-").FullName;
+    private readonly TempFolder temp = new("platform-");
+    private string folder => temp.Path;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private PlatformServices? Start(out string? refusal, string lang = "French") =>
         PlatformServices.ForDesktop(new PlatformOptions(folder, lang), new HttpClientHandler(), new HeadlessAudioDevice(), out refusal,

@@ -6,11 +6,12 @@ namespace Pelorin.Engine.Tests.Services;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kvstore-").FullName;
+    private readonly TempFolder temp = new("kvstore-");
+    private string folder => temp.Path;
     private readonly ListLogger log = new();
     private string StorePath => Path.Combine(folder, "prefs.db");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private SqliteKeyValueStore Open() => new(StorePath, log);
 

@@ -11,9 +11,10 @@ namespace Pelorin.Engine.Tests.Window;
 /// <summary>Draws through the real window and reads its pixels back.</summary>
 public sealed class MirroredPictureTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("engine-window-").FullName;
+    private readonly TempFolder temp = new("engine-window-");
+    private string folder => temp.Path;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [SkippableFact]
     public void Pictures_turned_or_scaled_past_zero_show_mirrored_instead_of_vanishing()

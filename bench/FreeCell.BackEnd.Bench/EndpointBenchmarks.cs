@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using FreeCell.BackEnd.Storage;
 
 namespace FreeCell.BackEnd.Bench;
 

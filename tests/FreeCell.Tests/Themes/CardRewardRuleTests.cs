@@ -1,4 +1,3 @@
-using FreeCell.Datas;
 using FreeCell.Tests.Records;
 
 namespace FreeCell.Tests.Themes;

@@ -55,7 +55,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var sound = Rl.LoadSoundFromWave(wave);
         Rl.UnloadWave(wave);
         loaded.Add(sound);
-        return new AudioClip(name, length, bytes) { BackendHandle = sound };
+        return new AudioClip(name, length) { BackendHandle = sound };
     }
 
     public IAudioSource CreateSource()

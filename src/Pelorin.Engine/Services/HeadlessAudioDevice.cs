@@ -13,7 +13,7 @@ public sealed class HeadlessAudioDevice(Func<double>? realSeconds = null) : IAud
     public IReadOnlyList<HeadlessAudioSource> Sources => sources;
 
     public AudioClip? LoadClip(string name, byte[] bytes) =>
-        SoundFileLength.Of(bytes) is { } length ? new AudioClip(name, length, bytes) : null;
+        SoundFileLength.Of(bytes) is { } length ? new AudioClip(name, length) : null;
 
     public IAudioSource CreateSource()
     {

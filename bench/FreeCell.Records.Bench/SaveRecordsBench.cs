@@ -14,15 +14,15 @@ namespace FreeCell.Records.Bench;
 [MemoryDiagnoser]
 public class SaveRecordsBench
 {
-    private string folder = "";
+    private TempFolder folder = null!;
     private SqliteKeyValueStore store = null!;
     private PlayerRecords records = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("records-bench-").FullName;
-        store = new SqliteKeyValueStore(Path.Combine(folder, "prefs.sqlite"), NullLogger.Instance);
+        folder = new TempFolder("records-bench-");
+        store = new SqliteKeyValueStore(Path.Combine(folder.Path, "prefs.sqlite"), NullLogger.Instance);
         var catalogue = new ThemeConfig
         {
             frontTypes = Enumerable.Range(1, 12).Select(i => new FrontType { name = $"Suit_{i}" }).ToList(),
@@ -61,7 +61,7 @@ public class SaveRecordsBench
     public void Cleanup()
     {
         store.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     private sealed class NoServerClock : IServerClock

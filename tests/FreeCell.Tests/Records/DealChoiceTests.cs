@@ -192,7 +192,7 @@ public class DealChoiceTests
         Assert.Equal(1, f.StarterApplied);
         Assert.True(DealText.IsPermutation(f.Order));
         Assert.NotEqual(Ordered, f.Order);
-        Assert.Contains(f.T.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("PokerData.txt"));
+        Assert.Contains(f.T.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("PokerData.txt"));
     }
 
     [Theory]

@@ -12,16 +12,15 @@ namespace FreeCell.Tests.Server;
 /// <summary>The client against a real back end: the server on a free loopback port, or the embedded handler.</summary>
 public sealed class BackEndClientTests : IAsyncLifetime
 {
-    private readonly TempFolder temp = new("freecell-client-");
-    private string dataFolder => temp.Path;
-    private string EmbeddedFolder => Path.Combine(dataFolder, "embedded");
+    private readonly TempFolder dataFolder = new("freecell-client-");
+    private string EmbeddedFolder => Path.Combine(dataFolder.Path, "embedded");
     private WebApplication server = null!;
     private string baseAddress = "";
 
     public async Task InitializeAsync()
     {
         server = ServerApp.Create(
-            ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning"]);
+            ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder.Path, "--Logging:LogLevel:Default=Warning"]);
         await server.StartAsync();
         baseAddress = ServerApp.ListeningAddress(server).AbsoluteUri.TrimEnd('/');
     }
@@ -30,7 +29,7 @@ public sealed class BackEndClientTests : IAsyncLifetime
     {
         await server.StopAsync();
         await server.DisposeAsync();
-        temp.Dispose();
+        dataFolder.Dispose();
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class SaveRecordsBench
             frontTypes = Enumerable.Range(1, 12).Select(i => new FrontType { name = $"Suit_{i}" }).ToList(),
             backGroundTypes = Enumerable.Range(1, 16).Select(i => new BackGroundType { name = $"BackGround_{i}" }).ToList(),
         };
-        records = new PlayerRecords(store, new SystemClock(), new SystemRandomSource(1), new NoServerClock()) { Catalogue = catalogue };
+        records = new PlayerRecords(store, new SystemClock(), new SystemRandomSource(1), new OfflineServerClock()) { Catalogue = catalogue };
 
         var game = records.Game;
         for (var i = 0; i < 400; i++)
@@ -62,13 +62,5 @@ public class SaveRecordsBench
     {
         store.Dispose();
         folder.Dispose();
-    }
-
-    private sealed class NoServerClock : IServerClock
-    {
-        public bool IsConnect => false;
-        public DateTime Now => DateTime.Now;
-        public DateTime UtcNow => DateTime.UtcNow;
-        public event Action? onChanged { add { } remove { } }
     }
 }

@@ -41,11 +41,3 @@ for (var round = records.Game.score + 1; round <= 100_000 && stopAt.Elapsed < Ti
     Console.Out.WriteLine(round);
     Console.Out.Flush();
 }
-
-internal sealed class OfflineServerClock : IServerClock
-{
-    public bool IsConnect => false;
-    public DateTime Now => DateTime.Now;
-    public DateTime UtcNow => DateTime.UtcNow;
-    public event Action? onChanged { add { } remove { } }
-}

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 

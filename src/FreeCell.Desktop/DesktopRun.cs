@@ -30,6 +30,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private static readonly ScreenSize DefaultSize = new(1280, 800);
 
+    private RequestsInFlight? requestsInFlight;
+
     private const string IconName = "app_icon.png";
 
     public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
@@ -50,6 +52,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         // The embedded back end opens nothing before its first request, by when the services and their logging exist.
         PlatformServices? made = null;
         var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
+        if (options.Headless) handler = requestsInFlight = new RequestsInFlight(handler);
         using var services = made = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
             handler, audio, out string? refusal, options.Seed);
         if (services is null)
@@ -182,7 +185,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
     {
-        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice);
+        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
         var settings = new WindowSettings { Width = size.Width, Height = size.Height };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);

@@ -9,22 +9,28 @@ namespace FreeCell.Desktop.Hosting;
 
 /// <summary>
 /// The engine's headless host as a frame host: exact frames of 1/60 s of virtual time, so runs
-/// repeat exactly. Nothing is drawn, which keeps long scripted runs fast. A termination signal
-/// stops a script between frames, so the run still ends through the normal save.
+/// repeat exactly. Before each frame it lets requests in flight land (up to a limit), since virtual
+/// time runs far faster than any answer. Nothing is drawn, which keeps long scripted runs fast.
+/// A termination signal stops a script between frames, so the run still ends through the normal save.
 /// </summary>
 public sealed class HeadlessFrameHost : IFrameHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The longest one frame waits for answers before virtual time moves on regardless.</summary>
+    public static readonly TimeSpan AnswerWaitLimit = TimeSpan.FromSeconds(15);
+
     private readonly HeadlessHost host;
     private readonly HeadlessAudioDevice? audio;
+    private readonly Func<bool> awaitingAnswers;
     private readonly TerminationSignals signals = new();
     private long frames;
 
-    public HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null)
+    public HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null, Func<bool>? awaitingAnswers = null)
     {
         host = new HeadlessHost(stage) { RenderFrames = false };
         this.audio = audio;
+        this.awaitingAnswers = awaitingAnswers ?? (() => false);
     }
 
     public Stage Stage => host.Stage;
@@ -35,6 +41,8 @@ public sealed class HeadlessFrameHost : IFrameHost
 
     public void RunFrame()
     {
+        var waitingSince = DateTime.UtcNow;
+        while (awaitingAnswers() && DateTime.UtcNow - waitingSince < AnswerWaitLimit && !signals.Requested) Thread.Sleep(1);
         frames++;
         audio?.Advance(FrameSeconds);
         host.Step(FrameSeconds);

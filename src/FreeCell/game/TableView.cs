@@ -19,6 +19,8 @@ public sealed class TableView
 {
     public const string CanvasName = "Canvas";
     public const string BackgroundName = "BackGround";
+    public const string FoundationBaseImage = "foundation_base.png";
+    public const string FreeCellBaseImage = "freecell_base.png";
 
     private readonly List<PokerNode> cards = [];
 
@@ -90,18 +92,12 @@ public sealed class TableView
         shadow.Rect.SizeDelta = new Vector2(TableLayout.CardWidth + 10, TableLayout.CardHeight + 10);
         shadow.AddComponent<Image>().Sprite = loader.GetAsset<Sprite>(PokerFace.ShadowImage(front.name));
 
-        // Every empty place shows where a card can go; a foundation also shows which suit it takes.
-        anchor.AddComponent<Image>().Sprite = loader.GetAsset<Sprite>(PokerFace.BaseImage(front.name));
-        if (Piles.IsFoundation(pile))
-        {
-            var suit = new Node("Suit");
-            suit.SetParent(anchor, worldPositionStays: false);
-            suit.Rect.SizeDelta = new Vector2(60, 60);
-            var picture = suit.AddComponent<Image>();
-            picture.Sprite = loader.GetAsset<Sprite>(PokerFace.SuitImage(front.name, (PokerSuit)pile));
-            picture.PreserveAspect = true;
-            picture.Color = new Color(1f, 1f, 1f, 0.35f);
-        }
+        // Every empty place shows where a card can go. Foundations are not tied to a suit (any ace
+        // starts any of them), so their slot is marked only as a foundation.
+        anchor.AddComponent<Image>().Sprite = loader.GetAsset<Sprite>(
+            Piles.IsFoundation(pile) ? FoundationBaseImage
+            : Piles.IsFreeCell(pile) ? FreeCellBaseImage
+            : PokerFace.BaseImage(front.name));
         return anchor;
     }
 

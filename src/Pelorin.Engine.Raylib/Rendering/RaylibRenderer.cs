@@ -61,19 +61,48 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
-    /// <summary>Glyphs are placed by the font's own advances, as the engine measured them for layout.</summary>
-    public unsafe void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, Vector2 right, Vector2 down)
+    /// <summary>
+    /// Glyphs are placed by the font's own advances, as the engine measured them for layout. Labels
+    /// hand over runs of one face; a line that still holds characters the face lacks is drawn in
+    /// stretches along the face's fallback chain, every stretch on the line's baseline.
+    /// </summary>
+    public void DrawText(FontFace font, string line, Vector2 topLeft, float pixelSize, EngineColor color, Vector2 right, Vector2 down)
     {
         if (color.A <= 0f || pixelSize <= 0f || line.Length == 0) return;
-        if (glyphs.Get(font, line, pixelSize) is not var (atlas, scale)) return;
+        int runStart = 0;
+        float runX = 0f, pen = 0f;
+        FontFace? runFace = null;
+        for (int i = 0; i < line.Length;)
+        {
+            var rune = Rune.GetRuneAt(line, i);
+            var face = font.FaceFor(rune.Value);
+            if (runFace is not null && face != runFace)
+            {
+                DrawRun(font, runFace, line[runStart..i], topLeft + runX * right, pixelSize, color, right, down);
+                runStart = i;
+                runX = pen;
+            }
+            runFace = face;
+            pen += face.Advance(rune.Value, pixelSize);
+            i += rune.Utf16SequenceLength;
+        }
+        if (runFace is not null)
+            DrawRun(font, runFace, runStart == 0 ? line : line[runStart..], topLeft + runX * right, pixelSize, color, right, down);
+    }
+
+    private unsafe void DrawRun(FontFace lineFace, FontFace face, string run, Vector2 origin, float pixelSize, EngineColor color,
+        Vector2 right, Vector2 down)
+    {
+        if (glyphs.Get(face, run, pixelSize) is not var (atlas, scale)) return;
+        // A fallback face with a taller ascent starts higher so both sit on the line face's baseline.
+        if (face != lineFace) origin += (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize)) * down;
+        Vector2 Place(float x, float y) => origin + x * right + y * down;
 
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
-        Vector2 Place(float x, float y) => topLeft + x * right + y * down;
-
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
         float pen = 0f;
-        foreach (var rune in line.EnumerateRunes())
+        foreach (var rune in run.EnumerateRunes())
         {
             int index = atlas.IndexOf(rune.Value);
             var rec = raylibFont.Recs[index];
@@ -87,7 +116,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
                 EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
             }
-            pen += font.Advance(rune.Value, pixelSize);
+            pen += face.Advance(rune.Value, pixelSize);
         }
     }
 

@@ -11,8 +11,30 @@ public sealed class FontFace(string name, byte[] fileBytes)
     public string Name { get; } = name;
     public byte[] FileBytes { get; } = fileBytes;
 
-    /// <summary>The font that draws the characters this one lacks (a CJK face), if any.</summary>
+    /// <summary>
+    /// The font that draws the characters this one lacks, if any. Its own fallback is asked in turn,
+    /// so faces chain (Latin, then CJK, then Hangul).
+    /// </summary>
     public FontFace? Fallback { get; set; }
+
+    // A chain longer than this can only be a loop someone wired by mistake.
+    private const int MaxChainLength = 16;
+
+    /// <summary>
+    /// The first face along the fallback chain that draws the code point; this face itself when
+    /// none does, so the missing character is still measured and drawn as this face's placeholder.
+    /// </summary>
+    public FontFace FaceFor(int codepoint)
+    {
+        var face = this;
+        for (int depth = 0; depth < MaxChainLength; depth++)
+        {
+            if (face.HasGlyph(codepoint)) return face;
+            if (face.Fallback is not { } next || next == this) break;
+            face = next;
+        }
+        return this;
+    }
 
     /// <summary>The renderer's own handle (atlases per size), created on first draw.</summary>
     public object? BackendHandle { get; set; }

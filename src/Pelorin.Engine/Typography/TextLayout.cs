@@ -13,10 +13,11 @@ public sealed class TextLine(List<TextRun> runs, float width)
 }
 
 /// <summary>
-/// Breaks text into lines that fit a width: at spaces, around CJK characters (which may break
-/// anywhere but before closing punctuation or after opening punctuation), and inside a word only
-/// when the word alone is wider than the line. Characters
-/// the primary font lacks are measured and drawn with its fallback.
+/// Breaks text into lines that fit a width: at spaces, around Chinese and Japanese characters (which
+/// may break anywhere but before closing punctuation or after opening punctuation), and inside a
+/// word only when the word alone is wider than the line. Korean spaces its words, so Hangul breaks
+/// at the spaces like Latin and a word stays whole. Characters the primary font lacks are measured
+/// and drawn with the first face of its fallback chain that has them.
 /// </summary>
 public static class TextLayout
 {
@@ -31,7 +32,7 @@ public static class TextLayout
             glyphs.Clear();
             foreach (var rune in paragraph.EnumerateRunes())
             {
-                var face = PickFace(font, rune.Value);
+                var face = font.FaceFor(rune.Value);
                 glyphs.Add(new Glyph(rune, face, face.Advance(rune.Value, size)));
             }
             BreakParagraph(glyphs, maxWidth, lines);
@@ -45,9 +46,6 @@ public static class TextLayout
         foreach (var line in Layout(text, font, size, float.PositiveInfinity)) widest = MathF.Max(widest, line.Width);
         return widest;
     }
-
-    private static FontFace PickFace(FontFace font, int codepoint) =>
-        font.HasGlyph(codepoint) || font.Fallback is not { } fb || !fb.HasGlyph(codepoint) ? font : fb;
 
     private static void BreakParagraph(List<Glyph> glyphs, float maxWidth, List<TextLine> lines)
     {
@@ -121,6 +119,6 @@ public static class TextLayout
     private static bool IsSpace(Glyph g) => Rune.IsWhiteSpace(g.Rune);
 
     private static bool IsCjk(Rune r) => r.Value is
-        (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF)
+        (>= 0x2E80 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF)
         or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
 }

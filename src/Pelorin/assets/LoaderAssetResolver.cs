@@ -6,12 +6,14 @@ namespace Pelorin.Helpers;
 /// <summary>
 /// Resolves the pictures and fonts screen templates name through the asset loader. A name without
 /// an extension is also tried as ".png" (pictures) or ".ttf" (fonts); every font draws the
-/// characters it lacks (CJK) with the fallback face.
+/// characters it lacks with the fallback faces, in order: CJK first, then Hangul.
 /// </summary>
 public sealed class LoaderAssetResolver(LoaderHelper loader) : IAssetResolver
 {
     public string DefaultFontName { get; set; } = "DejaVuSans.ttf";
-    public string FallbackFontName { get; set; } = "DroidSansFallbackFull.ttf";
+
+    /// <summary>Faces asked, in this order, for the characters a font lacks; each falls back to the next.</summary>
+    public IReadOnlyList<string> FallbackFontNames { get; set; } = ["DroidSansFallbackFull.ttf", "NanumGothic.ttf"];
 
     public Sprite? GetSprite(string name) =>
         string.IsNullOrEmpty(name) ? null
@@ -21,8 +23,25 @@ public sealed class LoaderAssetResolver(LoaderHelper loader) : IAssetResolver
     {
         if (string.IsNullOrEmpty(name)) name = DefaultFontName;
         var font = loader.GetAsset<FontFace>(name) ?? (Path.HasExtension(name) ? null : loader.GetAsset<FontFace>(name + ".ttf"));
-        if (font is { Fallback: null } && !FileHelper.IsSameFile(font.Name, FallbackFontName))
-            font.Fallback = loader.GetAsset<FontFace>(FallbackFontName);
+        if (font is not null) LinkFallbacks(font);
         return font;
+    }
+
+    // A fallback face joins the chain after its own position, so it never falls back to itself or
+    // to a face before it; a missing fallback face is skipped and the chain closes over the gap.
+    private void LinkFallbacks(FontFace font)
+    {
+        int position = -1;
+        for (int i = 0; i < FallbackFontNames.Count; i++)
+        {
+            if (FileHelper.IsSameFile(font.Name, FallbackFontNames[i])) position = i;
+        }
+        var current = font;
+        for (int i = position + 1; i < FallbackFontNames.Count && current.Fallback is null; i++)
+        {
+            if (loader.GetAsset<FontFace>(FallbackFontNames[i]) is not { } next || next == current) continue;
+            current.Fallback = next;
+            current = next;
+        }
     }
 }

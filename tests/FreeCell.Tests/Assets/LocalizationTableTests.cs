@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Assets;
 
@@ -9,28 +10,8 @@ public sealed partial class LocalizationTableTests
 {
     private static readonly string RegionsFolder = Path.Combine(RepositoryFiles.Assets, "local", "regions");
 
-    /// <summary>Keys the screens look up by name; a table without one shows the bare key to the player.</summary>
-    private static readonly string[] KeysTheGameUses =
-    [
-        "Auto_Collect", "CantMoveHint", "Chanllenge_Button", "Collect_Poker", "Completed_Title", "CultureInfo", "FreeCell",
-        "Get_Botton", "Hint_Button", "Loading", "LockBy_AD", "Month_Description", "More_Button", "Move_Description",
-        "Need_Unlock_Theme", "No_Button", "No_Good_Move", "Notification_1", "Notification_2", "OK_Button", "Options_Title",
-        "Privacy", "Quit", "Quit_Description", "Quit_Game", "Quit_Theme", "Rate_Content", "Rate_Title", "Reset_Description",
-        "Reset_Hnit", "Rule_Button", "Score_Desctription", "Start_Button", "Statistics_Button", "Theme_Button",
-        "Total_Description", "UnLock_Button", "Unlock_NewThteme", "Use_NewTheme", "Wait_AD", "Watch_AD", "WinGame_Re",
-        "Wrong_Network", "Yes_Button", "Continue", "Unlock_Condition", "LockBy_Log", "Collect_Hint", "Poker_Front",
-        "BackGround_Button", "Time_Description", "BestTime_Description", "Best_Score", "Restart_Button", "NewGame_Button",
-        "New_Game_Button", "RePlay_Button", "Deal_Button", "Sound_Button", "Hand_Button", "Score_Button",
-        "ShowTime_Move_Button", "Auto_Hide_Button", "Auto_Play_Button", "Auto_Hint_Button", "Games_Description",
-        "Wons_Description", "WinRate_Description", "Total_Time_Description", "Total_Moves_Description",
-        "Avg_WinMove_Description", "Avg_WinTime_Description", "Game_Button", "Set_Button", "Undo_Button",
-        .. Enumerable.Range(1, 12).Select(i => $"Month_{i}"),
-        .. Enumerable.Range(0, 7).Select(i => $"Week_{i}"),
-        "Step_One", "Step_Two", "Step_Three", "Step_Four", "Step_Five", "Step_Six", "Step_Seven", "Step_Eight",
-    ];
-
     /// <summary>Languages the game must ship beyond English, by the names the platform reports.</summary>
-    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian"];
+    private static readonly string[] RequiredLanguages = ["ChineseSimplified", "Russian", "Korean"];
 
     [GeneratedRegex(@"\{(\d+)(:[^}]*)?\}")]
     private static partial Regex Placeholder();
@@ -62,10 +43,14 @@ public sealed partial class LocalizationTableTests
         Placeholder().Matches(text).Select(m => m.Groups[1].Value).Distinct().Order(StringComparer.Ordinal).ToArray();
 
     [Fact]
-    public void English_has_every_key_the_game_looks_up_and_enough_languages_ship()
+    public void English_has_every_key_the_game_looks_up_with_its_placeholders_and_enough_languages_ship()
     {
         var english = Read("English");
-        NoneMissing("keys missing from English", KeysTheGameUses.Where(k => !english.ContainsKey(k)));
+        NoneMissing("keys missing from English", ScreenAssetNames.TextKeys.Where(k => !english.ContainsKey(k.Key)).Select(k => $"{k.Key} ({k.AskedBy})"));
+        // A screen that fills in a count needs the placeholder for it, and one that fills in none must not show a brace.
+        var wrongPlaceholders = ScreenAssetNames.TextKeys.Where(k => english.ContainsKey(k.Key))
+            .Where(k => !PlaceholdersOf(english[k.Key]).SequenceEqual(Enumerable.Range(0, k.Args).Select(i => i.ToString(CultureInfo.InvariantCulture))));
+        NoneMissing("English texts whose placeholders differ from what the screen fills in", wrongPlaceholders.Select(k => k.Key));
         var languages = LanguageNames();
         Assert.True(languages.Count >= 8, $"only {languages.Count} tables");
         NoneMissing("languages missing", RequiredLanguages.Where(l => !languages.Contains(l)));
@@ -75,6 +60,8 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Table_has_every_english_key_with_the_same_placeholders(string language)
     {
+        // The game picks a table by the device language's name; any other file name is never shown.
+        Assert.True(Enum.TryParse<SystemLanguage>(language, out _), $"{language} is not a device language");
         var english = Read("English");
         var table = Read(language);
         NoneMissing($"{language} lacks", english.Keys.Where(k => !table.ContainsKey(k)));
@@ -93,18 +80,35 @@ public sealed partial class LocalizationTableTests
     [MemberData(nameof(Languages))]
     public void Every_character_is_drawn_by_the_shipped_fonts(string language)
     {
+        // The chain the game wires: Latin, Greek and Cyrillic, then CJK, then Hangul.
         var fonts = Path.Combine(RepositoryFiles.Assets, "local", "fonts");
-        var main = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(Path.Combine(fonts, "DejaVuSans.ttf")));
-        var fallback = new FontFace("DroidSansFallbackFull.ttf", File.ReadAllBytes(Path.Combine(fonts, "DroidSansFallbackFull.ttf")));
-        Assert.NotNull(main.Metrics);
-        Assert.NotNull(fallback.Metrics);
+        FontFace? chain = null;
+        foreach (var file in new[] { "NanumGothic.ttf", "DroidSansFallbackFull.ttf", "DejaVuSans.ttf" })
+        {
+            chain = new FontFace(file, File.ReadAllBytes(Path.Combine(fonts, file))) { Fallback = chain };
+            Assert.NotNull(chain.Metrics);
+        }
 
         var missing = Read(language).Values
             .SelectMany(text => EnumerateCodePoints(text))
-            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !main.HasGlyph(cp) && !fallback.HasGlyph(cp))
+            .Where(cp => !char.IsWhiteSpace((char)Math.Min(cp, char.MaxValue)) && !chain!.FaceFor(cp).HasGlyph(cp))
             .Distinct()
             .Select(cp => char.ConvertFromUtf32(cp));
         NoneMissing($"{language} characters no shipped font draws", missing);
+    }
+
+    [GeneratedRegex(@"\b1 (more )?[a-z]+s\b")]
+    private static partial Regex PluralAfterOne();
+
+    [Fact]
+    public void English_counted_texts_read_right_when_the_count_is_one()
+    {
+        // Counts of one are common (the last video, the last win), so a count must not sit before a plural noun.
+        var english = Read("English");
+        var wrong = ScreenAssetNames.TextKeys.Where(k => k.Args > 0 && english.ContainsKey(k.Key))
+            .Select(k => string.Format(CultureInfo.InvariantCulture, english[k.Key], 1))
+            .Where(text => PluralAfterOne().IsMatch(text));
+        NoneMissing("English texts that say \"1 ...s\"", wrong);
     }
 
     private static IEnumerable<int> EnumerateCodePoints(string text)

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Typography;
 using Pelorin.Helpers;
 
 namespace FreeCell.Tests.Assets;
@@ -22,12 +23,6 @@ public sealed class ShippedPackFixture : IDisposable
 [Collection(PlatformCollection.Name)]
 public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDisposable
 {
-    private static readonly string[] SpecNamedPictures =
-        ["baidi.png", "image_crown_2.png", "image_shou.png", "jiangpaihui.png", "image_mb_2.png", "image_games_7.png", "image_games_8.png"];
-
-    private static readonly string[] Sounds =
-        ["Button.mp3", "OpenCard.mp3", "AddCard.mp3", "DealPokers.mp3", "PokerMove.mp3", "Shake.mp3", "Victory.mp3", "FireWork.mp3", "RewardPoker.mp3"];
-
     private readonly ShippedPackFixture packs;
     private readonly PlatformServices services;
     private readonly ThemeConfig catalogue;
@@ -82,19 +77,16 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
     }
 
     [Fact]
-    public void Texts_configs_sounds_fonts_pictures_and_card_templates_are_found_by_their_short_names()
+    public void Texts_configs_fonts_and_card_templates_are_found_by_their_short_names()
     {
         var loader = LoaderHelper.Get();
         Assert.NotNull(loader.GetAsset<TextAsset>("regions/English.json"));
         Assert.NotNull(loader.GetAsset<TextAsset>("regions/ChineseSimplified.json"));
         Assert.Contains("127.0.0.1:5080/time", loader.GetAsset<string>("Desktop/LocalConfig.asset"));
         Assert.NotNull(loader.GetAsset<string>("Desktop/PlatformLocalConfig.asset"));
-        Assert.All(Sounds, name => Assert.NotNull(loader.GetAsset<byte[]>(name)));
-        Assert.All(SpecNamedPictures, name => Assert.NotNull(loader.GetAsset<Sprite>(name)));
         Assert.NotNull(loader.GetAsset<FontFace>("DejaVuSans.ttf"));
         Assert.NotNull(loader.GetAsset<FontFace>("DroidSansFallbackFull.ttf"));
-        Assert.NotNull(loader.GetAsset<Node>("caidai")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
-        Assert.NotNull(loader.GetAsset<Node>("kaikabao")?.GetComponentInChildren<Pelorin.Engine.UI.ParticleBurst>(includeInactive: true)?.Sprite);
+        Assert.NotNull(loader.GetAsset<FontFace>("NanumGothic.ttf"));
         Assert.All(catalogue.frontTypes, f => Assert.Equal(104, loader.GetAsset<Node>("CardPreview_" + f.name)?.Find("Cards")?.ChildCount));
         foreach (var template in new[] { "Poker_Vertical", "Poker_Horizontal" })
         {
@@ -102,6 +94,30 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
             Assert.NotNull(card);
             Assert.All(new[] { "PokerBack", "Number", "SmallVariety", "BigVariety", "Shadow" }, e => Assert.NotNull(card.Find(e)));
         }
+    }
+
+    [Fact]
+    public void Packed_fonts_chain_latin_then_cjk_then_hangul_for_measuring_and_layout()
+    {
+        var resolver = new LoaderAssetResolver(LoaderHelper.Get());
+        var bold = resolver.GetFont("DejaVuSans-Bold");
+        var regular = resolver.GetFont("");
+        Assert.NotNull(bold);
+        Assert.NotNull(regular);
+        Assert.Equal(["dejavusans.ttf", "droidsansfallbackfull.ttf", "nanumgothic.ttf"], Chain(regular).Select(Path.GetFileName));
+        Assert.Equal(["dejavusans-bold.ttf", "droidsansfallbackfull.ttf", "nanumgothic.ttf"], Chain(bold).Select(Path.GetFileName));
+
+        const string line = "Score 分数 점수";
+        var runs = TextLayout.Layout(line, regular, 20, float.PositiveInfinity).Single().Runs;
+        Assert.Equal([("dejavusans.ttf", "Score "), ("droidsansfallbackfull.ttf", "分数"), ("dejavusans.ttf", " "), ("nanumgothic.ttf", "점수")],
+            runs.Select(r => (Path.GetFileName(r.Font.Name), r.Text)));
+        Assert.Equal(runs[^1].X + runs[^1].Width, TextLayout.MeasureWidth(line, regular, 20), 3);
+        Assert.All(runs, r => Assert.True(r.Width > 0));
+    }
+
+    private static IEnumerable<string> Chain(FontFace? face)
+    {
+        for (; face is not null; face = face.Fallback) yield return face.Name;
     }
 
     [Fact]

@@ -96,6 +96,31 @@ public class TextTests
     }
 
     [Fact]
+    public void Fallback_chain_is_followed_in_order_and_survives_a_loop()
+    {
+        var hangul = new FontFace("hangul", TestFont.Build(new Dictionary<int, int> { ['한'] = 900, ['中'] = 500, ['a'] = 100 }));
+        var cjk = new FontFace("cjk", Cjk.FileBytes) { Fallback = hangul };
+        var latin = new FontFace("latin", Latin.FileBytes) { Fallback = cjk };
+
+        var runs = TextLayout.Layout("ab中한?", latin, 10, float.PositiveInfinity).Single().Runs;
+        // '中' stays with the earlier face that has it; '?' no face has, so the label's own face keeps it.
+        Assert.Equal([("latin", "ab"), ("cjk", "中"), ("hangul", "한"), ("latin", "?")], runs.Select(r => (r.Font.Name, r.Text)));
+        Assert.Equal(12f + 10f + 9f, runs[3].X);
+
+        hangul.Fallback = latin;
+        Assert.Same(latin, latin.FaceFor('?'));
+        Assert.Same(hangul, cjk.FaceFor('한'));
+    }
+
+    [Fact]
+    public void Korean_wraps_at_its_spaces_and_keeps_words_whole()
+    {
+        var hangul = new FontFace("hangul", TestFont.Build(new Dictionary<int, int> { ['가'] = 1000, ['나'] = 1000, [' '] = 300 }));
+        var lines = TextLayout.Layout("가나 가나가 나", hangul, 10, 45);
+        Assert.Equal(["가나", "가나가 나"], lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+    }
+
+    [Fact]
     public void Fallback_runs_share_the_baseline()
     {
         var tallCjk = new FontFace("cjk", TestFont.Build(new Dictionary<int, int> { ['中'] = 1000 }, ascent: 1000));

@@ -56,10 +56,14 @@ public static class ReviewSheets
                 k.DrawImage(bg, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             var left = (w - 8 * pitch) / 2 + (pitch - CardGeometry.Width * card) / 2;
             using var baseImage = SKImage.FromBitmap(pieces.Files["image_base.png"]);
+            using var freeCellBitmap = UiArt.PileSlot(foundation: false);
+            using var foundationBitmap = UiArt.PileSlot(foundation: true);
+            using var freeCell = SKImage.FromBitmap(freeCellBitmap);
+            using var foundation = SKImage.FromBitmap(foundationBitmap);
             for (var c = 0; c < 8; c++)
             {
                 var x = left + c * pitch;
-                k.DrawImage(baseImage, new SKRect(x, 260, x + CardGeometry.Width * card, 260 + CardGeometry.Height * card));
+                k.DrawImage(c < 4 ? freeCell : foundation, new SKRect(x, 260, x + CardGeometry.Width * card, 260 + CardGeometry.Height * card));
                 k.DrawImage(baseImage, new SKRect(x, 480, x + CardGeometry.Width * card, 480 + CardGeometry.Height * card));
             }
             var random = new Random(3);

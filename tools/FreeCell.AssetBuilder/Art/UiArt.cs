@@ -93,6 +93,8 @@ public static class UiArt
         yield return ("app_icon.png", AppIcon);
         foreach (var (i, colour) in new[] { (1, new SKColor(0xFF, 0x4D, 0x6A)), (2, new SKColor(0xFF, 0xC8, 0x2E)), (3, new SKColor(0x3E, 0xC7, 0xF0)), (4, new SKColor(0x7E, 0xE0, 0x6A)), (5, new SKColor(0xB0, 0x7C, 0xFF)) })
             yield return ($"caidai_{i}.png", () => Ribbon(colour));
+        yield return ("freecell_base.png", () => PileSlot(foundation: false));
+        yield return ("foundation_base.png", () => PileSlot(foundation: true));
         yield return ("spark.png", Spark);
         yield return ("glow.png", Glow);
     }
@@ -120,6 +122,32 @@ public static class UiArt
         yield return ("quit", Icons.Quit);
         yield return ("rule", Icons.Book);
     }
+
+    /// <summary>
+    /// An empty free cell or foundation, card-sized and drawn in translucent white so it sits on every
+    /// background and beside every theme's column base; a foundation carries a faint Ace letter.
+    /// </summary>
+    public static SKBitmap PileSlot(bool foundation) => Picture.Draw(CardGeometry.Width, CardGeometry.Height, k =>
+    {
+        var shape = CardFaceArt.CardShape(3f);
+        using (var fill = Picture.Fill(SKColors.Black.WithAlpha(34)))
+            k.DrawRoundRect(shape, fill);
+        using (var edge = Picture.Stroke(SKColors.White.WithAlpha(105), 3f))
+            k.DrawRoundRect(shape, edge);
+        using (var inner = Picture.Stroke(SKColors.White.WithAlpha(40), 1.5f))
+            k.DrawRoundRect(CardFaceArt.CardShape(11f), inner);
+        if (!foundation) return;
+        using var letter = new SKPath();
+        letter.MoveTo(62, 196);
+        letter.LineTo(102, 92);
+        letter.LineTo(142, 196);
+        letter.MoveTo(77, 158);
+        letter.LineTo(127, 158);
+        using var pen = Picture.Stroke(SKColors.White.WithAlpha(72), 13f);
+        pen.StrokeCap = SKStrokeCap.Round;
+        pen.StrokeJoin = SKStrokeJoin.Round;
+        k.DrawPath(letter, pen);
+    });
 
     /// <summary>A rounded panel meant to be nine-sliced: corners of <paramref name="radius"/> and a flat middle.</summary>
     private static SKBitmap Panel(int w, int h, float radius, SKColor top, SKColor bottom, SKColor border) => Picture.Draw(w, h, k =>

@@ -46,6 +46,8 @@ public static class GeneratedArt
                 using var bitmap = draw();
                 Picture.Save(bitmap, Path.Combine(root, PackNames.GameUi, "assets", "ui", name));
             });
+        jobs.Add(() => File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "templates", BackgroundPreviewTemplate.Name.ToLowerInvariant() + ".prefab"),
+            BackgroundPreviewTemplate.Build()));
         Parallel.ForEach(jobs, job => job());
         var slices = System.Text.Json.JsonSerializer.Serialize(UiArt.SliceBorders.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
         File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "ui", "slices.json"), slices + "\n");

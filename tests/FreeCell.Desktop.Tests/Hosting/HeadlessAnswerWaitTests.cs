@@ -1,0 +1,32 @@
+using FreeCell.Desktop.Hosting;
+using Pelorin.Engine;
+
+namespace FreeCell.Desktop.Tests.Hosting;
+
+public class HeadlessAnswerWaitTests
+{
+    private sealed class SlowHandler(TimeSpan delay) : HttpMessageHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            await Task.Delay(delay, cancellationToken);
+            return new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new ByteArrayContent([1, 2, 3]) };
+        }
+    }
+
+    [Fact]
+    public void A_frame_does_not_start_while_an_answer_is_on_its_way()
+    {
+        var inFlight = new RequestsInFlight(new SlowHandler(TimeSpan.FromMilliseconds(300)));
+        using var client = new HttpClient(inFlight);
+        using var host = new HeadlessFrameHost(new Stage(800, 600), awaitingAnswers: () => inFlight.Any);
+
+        var answer = client.GetAsync("http://back-end.test/time");
+        Assert.True(inFlight.Any);
+        host.RunFrame();
+
+        Assert.True(answer.IsCompleted, "the frame ran before the answer had landed");
+        Assert.False(inFlight.Any);
+        Assert.Equal(1, host.Stage.FrameCount);
+    }
+}

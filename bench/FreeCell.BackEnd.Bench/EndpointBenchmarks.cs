@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using FreeCell.BackEnd.Storage;
 
 namespace FreeCell.BackEnd.Bench;
 
@@ -7,7 +6,7 @@ namespace FreeCell.BackEnd.Bench;
 [MemoryDiagnoser]
 public class EndpointBenchmarks
 {
-    private string folder = "";
+    private TempFolder folder = null!;
     private FreeCellBackEnd backEnd = null!;
     private byte[] knownReport = [];
     private int nextSeed = 1_000_000;
@@ -15,8 +14,8 @@ public class EndpointBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("freecell-bench-").FullName;
-        backEnd = FreeCellBackEnd.Open(new BackEndOptions(folder));
+        folder = new TempFolder("freecell-bench-");
+        backEnd = FreeCellBackEnd.Open(new BackEndOptions(folder.Path));
         knownReport = BenchDeals.ReportForm(1, 1);
         backEnd.Reports.Submit(knownReport);
     }
@@ -25,8 +24,7 @@ public class EndpointBenchmarks
     public void Cleanup()
     {
         backEnd.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Benchmark]

@@ -15,8 +15,8 @@ public static class ThroughputRun
     {
         var seconds = Option(args, "--seconds", 5);
         var clients = Option(args, "--clients", 16);
-        var folder = Directory.CreateTempSubdirectory("freecell-throughput-").FullName;
-        var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning"]);
+        using var folder = new TempFolder("freecell-throughput-");
+        var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Logging:LogLevel:Default=Warning"]);
         await app.StartAsync();
         var address = ServerApp.ListeningAddress(app);
         try
@@ -43,8 +43,6 @@ public static class ThroughputRun
         {
             await app.StopAsync();
             await app.DisposeAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
         }
     }
 

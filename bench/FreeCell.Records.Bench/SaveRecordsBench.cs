@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 
@@ -14,21 +13,21 @@ namespace FreeCell.Records.Bench;
 [MemoryDiagnoser]
 public class SaveRecordsBench
 {
-    private string folder = "";
+    private TempFolder folder = null!;
     private SqliteKeyValueStore store = null!;
     private PlayerRecords records = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("records-bench-").FullName;
-        store = new SqliteKeyValueStore(Path.Combine(folder, "prefs.sqlite"), NullLogger.Instance);
+        folder = new TempFolder("records-bench-");
+        store = new SqliteKeyValueStore(Path.Combine(folder.Path, "prefs.sqlite"), NullLogger.Instance);
         var catalogue = new ThemeConfig
         {
             frontTypes = Enumerable.Range(1, 12).Select(i => new FrontType { name = $"Suit_{i}" }).ToList(),
             backGroundTypes = Enumerable.Range(1, 16).Select(i => new BackGroundType { name = $"BackGround_{i}" }).ToList(),
         };
-        records = new PlayerRecords(store, new SystemClock(), new SystemRandomSource(1), new NoServerClock()) { Catalogue = catalogue };
+        records = new PlayerRecords(store, new SystemClock(), new SystemRandomSource(1), new OfflineServerClock()) { Catalogue = catalogue };
 
         var game = records.Game;
         for (var i = 0; i < 400; i++)
@@ -61,14 +60,6 @@ public class SaveRecordsBench
     public void Cleanup()
     {
         store.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    private sealed class NoServerClock : IServerClock
-    {
-        public bool IsConnect => false;
-        public DateTime Now => DateTime.Now;
-        public DateTime UtcNow => DateTime.UtcNow;
-        public event Action? onChanged { add { } remove { } }
+        folder.Dispose();
     }
 }

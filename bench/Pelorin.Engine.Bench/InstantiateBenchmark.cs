@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Pelorin.Engine;

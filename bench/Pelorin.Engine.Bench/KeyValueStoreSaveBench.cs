@@ -8,7 +8,7 @@ namespace Pelorin.Engine.Bench;
 [MemoryDiagnoser]
 public class KeyValueStoreSaveBench
 {
-    private string folder = "";
+    private TempFolder folder = null!;
     private SqliteKeyValueStore store = null!;
     private string gameRecord = "";
     private int round;
@@ -16,8 +16,8 @@ public class KeyValueStoreSaveBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("kv-bench-").FullName;
-        store = new SqliteKeyValueStore(Path.Combine(folder, "prefs.sqlite"), NullLogger.Instance);
+        folder = new TempFolder("kv-bench-");
+        store = new SqliteKeyValueStore(Path.Combine(folder.Path, "prefs.sqlite"), NullLogger.Instance);
         gameRecord = new string('g', 40_000);
     }
 
@@ -36,6 +36,6 @@ public class KeyValueStoreSaveBench
     public void Cleanup()
     {
         store.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 }

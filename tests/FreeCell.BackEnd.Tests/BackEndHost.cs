@@ -29,7 +29,7 @@ internal sealed class BackEndHost : IAsyncDisposable
 
     public static async Task<BackEndHost> StartAsync(string kind)
     {
-        var folder = new TempFolder();
+        var folder = new TempFolder("freecell-backend-");
         Directory.CreateDirectory(Path.Combine(folder.Path, "content"));
         File.WriteAllText(Path.Combine(folder.Path, "content", "news.txt"), "news");
         if (kind == EmbeddedHandler)

@@ -6,7 +6,7 @@ namespace FreeCell.BackEnd.Tests;
 public sealed class ContentTests : IDisposable
 {
     private static readonly Uri PublicBase = new("http://127.0.0.1:5080/");
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("freecell-backend-");
     private readonly FreeCellBackEnd backEnd;
 
     public ContentTests()

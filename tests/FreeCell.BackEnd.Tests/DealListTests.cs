@@ -7,7 +7,7 @@ namespace FreeCell.BackEnd.Tests;
 
 public sealed class DealListTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("freecell-backend-");
 
     public void Dispose() => folder.Dispose();
 

@@ -9,7 +9,7 @@ namespace FreeCell.BackEnd.Tests;
 public sealed class DealVerificationTests : IDisposable
 {
     private static readonly string Winnable = TestDeals.Text(21);
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("freecell-backend-");
 
     public void Dispose()
     {

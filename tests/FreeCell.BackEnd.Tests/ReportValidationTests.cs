@@ -7,7 +7,7 @@ namespace FreeCell.BackEnd.Tests;
 public sealed class ReportValidationTests : IDisposable
 {
     private static readonly string Deal = TestDeals.Text(1);
-    private readonly TempFolder folder = new();
+    private readonly TempFolder folder = new("freecell-backend-");
     private readonly FreeCellBackEnd backEnd;
 
     public ReportValidationTests() =>

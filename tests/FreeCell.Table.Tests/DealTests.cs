@@ -1,5 +1,4 @@
 using FreeCell.Helpers;
-using FreeCell.Table;
 
 namespace FreeCell.Table.Tests;
 

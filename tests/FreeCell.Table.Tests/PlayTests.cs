@@ -1,5 +1,3 @@
-using FreeCell.Table;
-
 namespace FreeCell.Table.Tests;
 
 public class PlayTests

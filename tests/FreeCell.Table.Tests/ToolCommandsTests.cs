@@ -1,5 +1,4 @@
 using System.Text.Json;
-using FreeCell.Table;
 using FreeCell.Tools;
 
 namespace FreeCell.Table.Tests;

@@ -15,7 +15,8 @@ namespace Pelorin.Tests;
 /// </summary>
 public sealed class TestPlatform : IDisposable
 {
-    public string Root { get; } = Directory.CreateTempSubdirectory("pelorin-").FullName;
+    private readonly TempFolder root = new("pelorin-");
+    public string Root => root.Path;
     public string AppData => Path.Combine(Root, "app");
     public string Persistent => Path.Combine(Root, "data");
     public LogLines Log { get; } = new();
@@ -121,7 +122,7 @@ public sealed class TestPlatform : IDisposable
         AppServices.Reset();
         Stage.ResetCurrent();
         Services.Dispose();
-        Directory.Delete(Root, recursive: true);
+        root.Dispose();
     }
 }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 
@@ -40,12 +39,4 @@ for (var round = records.Game.score + 1; round <= 100_000 && stopAt.Elapsed < Ti
     store.Save();
     Console.Out.WriteLine(round);
     Console.Out.Flush();
-}
-
-internal sealed class OfflineServerClock : IServerClock
-{
-    public bool IsConnect => false;
-    public DateTime Now => DateTime.Now;
-    public DateTime UtcNow => DateTime.UtcNow;
-    public event Action? onChanged { add { } remove { } }
 }

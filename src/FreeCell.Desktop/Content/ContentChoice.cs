@@ -1,5 +1,4 @@
 using FreeCell.Desktop.CommandLine;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Content;

@@ -1,11 +1,10 @@
 namespace Pelorin.Engine.Services;
 
-/// <summary>A sound file known by its name and length; the device that made it decodes the bytes.</summary>
-public sealed class AudioClip(string name, float lengthSeconds, byte[] encoded)
+/// <summary>A sound known by its name and length; the device that made it keeps the decoded sound in <see cref="BackendHandle"/>.</summary>
+public sealed class AudioClip(string name, float lengthSeconds)
 {
     public string Name { get; } = name;
     public float Length { get; } = lengthSeconds;
-    public byte[] Encoded { get; } = encoded;
 
     /// <summary>The device's own handle for the decoded sound.</summary>
     public object? BackendHandle { get; set; }

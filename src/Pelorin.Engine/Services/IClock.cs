@@ -6,9 +6,3 @@ public interface IClock
     DateTime Now { get; }
     DateTime UtcNow { get; }
 }
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-    public DateTime UtcNow => DateTime.UtcNow;
-}

@@ -9,14 +9,3 @@ public interface IRandomSource
     /// <summary>A uniform float in [minInclusive, maxInclusive].</summary>
     float Range(float minInclusive, float maxInclusive);
 }
-
-public sealed class SystemRandomSource(int? seed = null) : IRandomSource
-{
-    private readonly Random random = seed is { } s ? new Random(s) : new Random();
-
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
-
-    public float Range(float minInclusive, float maxInclusive) =>
-        minInclusive + (float)random.NextDouble() * (maxInclusive - minInclusive);
-}

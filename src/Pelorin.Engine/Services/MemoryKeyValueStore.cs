@@ -3,24 +3,17 @@ namespace Pelorin.Engine.Services;
 /// <summary>A store that lives only in memory: for tests and for runs without a data folder.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly TypedValues values = new();
 
     public int SaveCount { get; private set; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-
-    public void SetString(string key, string value) => values[key] = value;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
+    public bool HasKey(string key) => values.Has(key);
+    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
+    public void SetString(string key, string value) => values.Set(key, value);
+    public void SetInt(string key, int value) => values.Set(key, value);
+    public void SetFloat(string key, float value) => values.Set(key, value);
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
     public void Save() => SaveCount++;

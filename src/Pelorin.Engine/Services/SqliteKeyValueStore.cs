@@ -13,7 +13,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     private enum ValueKind { String = 0, Int = 1, Float = 2 }
 
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly TypedValues values = new();
     private readonly HashSet<string> dirtyKeys = new(StringComparer.Ordinal);
     private readonly ILogger logger;
     private bool clearPending;
@@ -40,16 +40,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public bool HasKey(string key) => values.Has(key);
+    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
 
     public void SetString(string key, string value) => Set(key, value ?? "");
     public void SetInt(string key, int value) => Set(key, value);
@@ -88,7 +82,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         foreach (var key in dirtyKeys)
         {
-            if (values.TryGetValue(key, out var value))
+            if (values.TryGet(key, out var value))
             {
                 upsertKey.Value = key;
                 (upsertKind.Value, upsertValue.Value) = Encode(value);
@@ -122,7 +116,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = value;
+        values.Set(key, value);
         dirtyKeys.Add(key);
     }
 
@@ -168,7 +162,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (decoded is null)
                 logger.LogWarning("The stored value of {Key} is malformed and was ignored.", key);
             else
-                values[key] = decoded;
+                values.Set(key, decoded);
         }
     }
 

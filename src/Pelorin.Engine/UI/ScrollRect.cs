@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Rendering;
 
 namespace Pelorin.Engine.UI;
 

@@ -35,7 +35,13 @@ public abstract class BaseTask : Component
 
     protected override void Start() => TryRun();
 
-    protected void StartWork(IEnumerator work) => PersistentNodes.Stage.Scheduler.StartRoutine(work, Node);
+    /// <summary>Moves a ready task to running and starts its work on the task's node; a task in any other state is left as it is.</summary>
+    protected void StartWork(Func<IEnumerator> work)
+    {
+        if (State != TaskState.Ready) return;
+        State = TaskState.Running;
+        PersistentNodes.Stage.Scheduler.StartRoutine(work(), Node);
+    }
 
     /// <summary>Finds or makes the task node named <paramref name="nodeName"/> under the persistent group node.</summary>
     protected static T MakeTask<T>(string groupName, string nodeName, string taskId) where T : BaseTask, new()

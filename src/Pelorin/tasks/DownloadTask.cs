@@ -40,12 +40,7 @@ public abstract class DownloadTask<T> : NormalTask<T> where T : class
     /// <summary>What to do with a usable download besides reporting it.</summary>
     protected virtual void Keep(byte[] bytes) { }
 
-    public override void RunTask()
-    {
-        if (State != TaskState.Ready) return;
-        State = TaskState.Running;
-        StartWork(Work());
-    }
+    public override void RunTask() => StartWork(Work);
 
     private IEnumerator Work()
     {

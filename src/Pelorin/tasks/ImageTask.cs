@@ -22,12 +22,7 @@ public sealed class ImageTask : NormalTask<Texture>
     /// <summary>The cache file of an address, relative to the player's folder: "Caches/Images/_BASE64.png.png".</summary>
     public static string CachePath(string address) => $"Caches/Images/{$"_{address.TOBase64()}.png"}.png";
 
-    public override void RunTask()
-    {
-        if (State != TaskState.Ready) return;
-        State = TaskState.Running;
-        StartWork(Work());
-    }
+    public override void RunTask() => StartWork(Work);
 
     private IEnumerator Work()
     {

@@ -21,8 +21,6 @@ public sealed class RequestTask : NormalTask<object>
 
     public override void RunTask()
     {
-        if (State != TaskState.Ready || Request is null) return;
-        State = TaskState.Running;
-        StartWork(Request(Invoke));
+        if (Request is { } request) StartWork(() => request(Invoke));
     }
 }

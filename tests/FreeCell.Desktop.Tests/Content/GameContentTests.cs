@@ -1,38 +1,25 @@
-using FreeCell.BackEnd;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Desktop.Content;
-using Pelorin.Engine;
-using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Content;
 
 [Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-content-").FullName;
-    private readonly PlatformServices services;
-    private readonly Stage stage = new(800, 1280);
+    private readonly OfflinePlatform platform = new();
     private readonly GameContent content;
 
     public GameContentTests()
     {
-        var offline = BackEndChoice.For(null, offline: true);
-        services = PlatformServices.ForTests(folder, offline.CreateHandler(folder), applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
-        AppServices.Install(services);
-        Stage.Current = stage;
-        content = new GameContent(services, offline);
-        Assert.Null(content.Start(stage));
+        content = new GameContent(platform.Services, platform.BackEnd);
+        Assert.Null(content.Start(platform.Stage));
     }
 
     public void Dispose()
     {
         content.Quit();
-        Stage.ResetCurrent();
-        AppServices.Reset();
-        services.Dispose();
-        Directory.Delete(folder, recursive: true);
+        platform.Dispose();
     }
 
     [Theory]
@@ -44,7 +31,7 @@ public sealed class GameContentTests : IDisposable
 
         content.PauseChanged(paused);
 
-        Assert.Equal(written, services.Store.GetString(ThemeData.Key).Contains("Suit_5", StringComparison.Ordinal));
+        Assert.Equal(written, platform.Services.Store.GetString(ThemeData.Key).Contains("Suit_5", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -54,8 +41,8 @@ public sealed class GameContentTests : IDisposable
 
         content.Quit();
 
-        Assert.Contains("Suit_7", services.Store.GetString(ThemeData.Key));
-        Assert.True(services.Store.HasKey(GameData.Key));
+        Assert.Contains("Suit_7", platform.Services.Store.GetString(ThemeData.Key));
+        Assert.True(platform.Services.Store.HasKey(GameData.Key));
         Assert.Throws<InvalidOperationException>(() => PlayerRecords.Current);
     }
 }

@@ -1,12 +1,8 @@
 using System.Numerics;
-using FreeCell.BackEnd;
 using FreeCell.Configs;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
-using Pelorin.Engine;
-using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 
@@ -19,27 +15,18 @@ public sealed class GameStartCollection;
 [Collection(nameof(GameStartTests))]
 public sealed class GameStartTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-start-").FullName;
-    private readonly PlatformServices services;
-    private readonly Stage stage = new(800, 1280);
+    private readonly OfflinePlatform platform = new();
     private readonly GameStart start;
 
     public GameStartTests()
     {
-        var offline = BackEndChoice.For(null, offline: true);
-        services = PlatformServices.ForTests(folder, offline.CreateHandler(folder), applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
-        AppServices.Install(services);
-        Stage.Current = stage;
-        start = GameStart.Run(services, stage, offline.Address);
+        start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
     }
 
     public void Dispose()
     {
         start.Dispose();
-        Stage.ResetCurrent();
-        AppServices.Reset();
-        services.Dispose();
-        Directory.Delete(folder, recursive: true);
+        platform.Dispose();
     }
 
     private static Dictionary<string, Stack<PokerNode>> Pool => ObjectsHelper<PokerNode>.Get().objects;
@@ -48,7 +35,7 @@ public sealed class GameStartTests : IDisposable
     public void Start_opens_every_pack_and_parks_two_sets_of_cards_per_layout_and_one_preview_card_per_front()
     {
         Assert.Equal(GameStart.PackOrder.Count, LoaderHelper.Get().LoadedPacks.Count);
-        Assert.NotNull(stage.DefaultFont);
+        Assert.NotNull(platform.Stage.DefaultFont);
         Assert.True(start.Records.IsImageLoaded("Suit_3/black_poker_1.png"));
         Assert.False(start.Records.IsImageLoaded("Suit_40/black_poker_1.png"));
         Assert.All(Enumerable.Range(0, 104), i =>
@@ -69,7 +56,7 @@ public sealed class GameStartTests : IDisposable
         var table = new CardTable();
         table.Deal(Enumerable.Range(0, Piles.CardCount).ToArray());
 
-        var view = TableView.Build(stage.Root, start.Records, table.Board, vertical);
+        var view = TableView.Build(platform.Stage.Root, start.Records, table.Board, vertical);
 
         Assert.Equal(Piles.CardCount, view.Cards.Count);
         for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++)

@@ -65,13 +65,12 @@ internal static class DesktopProcess
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    /// <summary>A fresh folder holding the preview fixture (its text uses the font shipped in the packs), deleted by the caller.</summary>
-    public static string PreviewFolder()
+    /// <summary>A fresh folder holding the preview fixture (its text uses the font shipped in the packs), deleted when the caller disposes it.</summary>
+    public static TempFolder PreviewFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "freecell-preview-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = new TempFolder("freecell-preview-");
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "preview")))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            File.Copy(file, Path.Combine(folder.Path, Path.GetFileName(file)));
         return folder;
     }
 }

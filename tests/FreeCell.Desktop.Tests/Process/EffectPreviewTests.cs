@@ -7,11 +7,9 @@ public sealed class EffectPreviewTests : IDisposable
 {
     private const string Demo = "EffectDemo";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "freecell-effect-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("freecell-effect-");
 
-    public EffectPreviewTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_screen_opens_with_its_effect_and_the_back_key_closes_it()
@@ -40,7 +38,7 @@ public sealed class EffectPreviewTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        string Shot(string name) => Path.Combine(folder, name + ".png");
+        string Shot(string name) => Path.Combine(folder.Path, name + ".png");
 
         var run = Run([], "wait 1.5", $"screenshot {Shot("open")}", "key Escape", "wait 0.1", $"screenshot {Shot("closing")}",
             "wait 1", $"screenshot {Shot("closed")}");
@@ -57,10 +55,10 @@ public sealed class EffectPreviewTests : IDisposable
 
     private DesktopProcess.Result Run(string[] options, params string[] lines)
     {
-        string script = Path.Combine(folder, "run.txt");
+        string script = Path.Combine(folder.Path, "run.txt");
         File.WriteAllLines(script, lines);
         string[] effect = options.Contains("--effect") ? [] : ["--effect", "FadeInEffect"];
         return DesktopProcess.Run(["--preview", Demo, .. effect, .. options, "--size", "800x1280", "--script", script,
-            "--data-dir", Path.Combine(folder, "data")]);
+            "--data-dir", Path.Combine(folder.Path, "data")]);
     }
 }

@@ -8,11 +8,9 @@ namespace FreeCell.Desktop.Tests.Process;
 /// <summary>The game itself, headless, with a fresh data folder per test.</summary>
 public sealed class GameRunTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "freecell-game-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("freecell-game-");
 
-    public GameRunTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_embedded_back_end_syncs_the_clock_and_fills_the_deal_list_and_the_table_follows_the_window_s_turn()
@@ -47,7 +45,7 @@ public sealed class GameRunTests : IDisposable
     {
         Run(["wait 3"]);
 
-        using (var store = new SqliteKeyValueStore(Path.Combine(folder, "data", "PlayerPrefs.sqlite"), NullLogger.Instance))
+        using (var store = new SqliteKeyValueStore(Path.Combine(folder.Path, "data", "PlayerPrefs.sqlite"), NullLogger.Instance))
         {
             Assert.All([GameData.Key, ThemeData.Key, AnalyData.Key], key => Assert.True(store.HasKey(key), $"{key} was not saved"));
             Assert.Contains("Suit_1", store.GetString(ThemeData.Key));
@@ -59,10 +57,10 @@ public sealed class GameRunTests : IDisposable
 
     private (int ExitCode, string Errors, JsonNode[] States) Run(string[] lines, params string[] extra)
     {
-        string script = Path.Combine(folder, "run.txt");
+        string script = Path.Combine(folder.Path, "run.txt");
         File.WriteAllLines(script, lines);
         var run = DesktopProcess.Run(["--headless", "--seed", "3", "--size", "800x1280", "--script", script,
-            "--data-dir", Path.Combine(folder, "data"), .. extra]);
+            "--data-dir", Path.Combine(folder.Path, "data"), .. extra]);
         Assert.True(run.ExitCode == 0, run.Errors);
         return (run.ExitCode, run.Errors, [.. run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!)]);
     }

@@ -2,17 +2,17 @@ namespace FreeCell.Desktop.Tests.Process;
 
 public sealed class HeadlessRunTests : IDisposable
 {
-    private readonly string folder = DesktopProcess.PreviewFolder();
+    private readonly TempFolder folder = DesktopProcess.PreviewFolder();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_same_script_and_seed_print_the_same_states()
     {
-        string script = Path.Combine(folder, "run.txt");
+        string script = Path.Combine(folder.Path, "run.txt");
         File.WriteAllLines(script, ["state", "tap Canvas/Label", "wait 0.5", "orient portrait", "key Escape", "state"]);
-        string[] args = ["--headless", "--seed", "7", "--size", "1280x800", "--preview", Path.Combine(folder, "preview.json"),
-            "--script", script, "--data-dir", Path.Combine(folder, "data")];
+        string[] args = ["--headless", "--seed", "7", "--size", "1280x800", "--preview", Path.Combine(folder.Path, "preview.json"),
+            "--script", script, "--data-dir", Path.Combine(folder.Path, "data")];
 
         var first = DesktopProcess.Run(args);
         var second = DesktopProcess.Run(args);
@@ -32,11 +32,11 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("screenshot shot.png", 1, "script line 1: screenshots need the window")]
     public void A_bad_script_line_ends_the_run_with_its_number(string lines, int exitCode, string message)
     {
-        string script = Path.Combine(folder, "bad.txt");
+        string script = Path.Combine(folder.Path, "bad.txt");
         File.WriteAllText(script, lines);
 
-        var run = DesktopProcess.Run("--headless", "--preview", Path.Combine(folder, "preview.json"), "--script", script,
-            "--data-dir", Path.Combine(folder, "data"));
+        var run = DesktopProcess.Run("--headless", "--preview", Path.Combine(folder.Path, "preview.json"), "--script", script,
+            "--data-dir", Path.Combine(folder.Path, "data"));
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(message, run.Errors);
@@ -56,12 +56,12 @@ public sealed class HeadlessRunTests : IDisposable
     public void SIGTERM_stops_a_headless_script_between_frames()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
-        string script = Path.Combine(folder, "long.txt");
+        string script = Path.Combine(folder.Path, "long.txt");
         // Virtual time runs far faster than real time, so the script must be long enough to still run when the signal comes.
         File.WriteAllLines(script, ["state", .. Enumerable.Repeat("wait 3600", 500), "state"]);
 
-        using var process = DesktopProcess.Start("--headless", "--preview", Path.Combine(folder, "preview.json"), "--script", script,
-            "--data-dir", Path.Combine(folder, "data"));
+        using var process = DesktopProcess.Start("--headless", "--preview", Path.Combine(folder.Path, "preview.json"), "--script", script,
+            "--data-dir", Path.Combine(folder.Path, "data"));
         var run = DesktopProcess.Terminate(process, "\"orientation\"");
 
         Assert.Equal(1, run.ExitCode);

@@ -3,9 +3,9 @@ namespace FreeCell.Desktop.Tests.Process;
 /// <summary>Opens the real window with a small preview screen and checks the pixels of its screenshot.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = DesktopProcess.PreviewFolder();
+    private readonly TempFolder folder = DesktopProcess.PreviewFolder();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [SkippableTheory]
     [InlineData(1280, 800)]
@@ -14,10 +14,10 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        string shot = Path.Combine(folder, "shot.png");
+        string shot = Path.Combine(folder.Path, "shot.png");
 
-        var run = DesktopProcess.Run("--preview", Path.Combine(folder, "preview.json"), "--size", $"{width}x{height}",
-            "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        var run = DesktopProcess.Run("--preview", Path.Combine(folder.Path, "preview.json"), "--size", $"{width}x{height}",
+            "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"));
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var png = PngPixels.Read(shot);
@@ -54,7 +54,7 @@ public sealed class WindowTests : IDisposable
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with kill(2)");
 
-        using var process = DesktopProcess.Start("--preview", Path.Combine(folder, "preview.json"), "--data-dir", Path.Combine(folder, "data"));
+        using var process = DesktopProcess.Start("--preview", Path.Combine(folder.Path, "preview.json"), "--data-dir", Path.Combine(folder.Path, "data"));
         var run = DesktopProcess.Terminate(process, "First frame drawn");
 
         Assert.True(run.ExitCode == 0, run.Errors);

@@ -192,7 +192,7 @@ public class DealChoiceTests
         Assert.Equal(1, f.StarterApplied);
         Assert.True(DealText.IsPermutation(f.Order));
         Assert.NotEqual(Ordered, f.Order);
-        Assert.Contains(f.T.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("PokerData.txt"));
+        Assert.Contains(f.T.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("PokerData.txt"));
     }
 
     [Theory]
@@ -213,26 +213,20 @@ public class DealChoiceTests
     public async Task Starter_deals_are_read_from_the_application_data_folder()
     {
         var f = new Fixture();
-        var folder = Directory.CreateTempSubdirectory("starter-").FullName;
-        try
-        {
-            var folders = new DataFolders(folder, folder);
-            var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log);
-            await File.WriteAllTextAsync(Path.Combine(folder, "PokerData.txt"), StarterFile(Rotated));
-            var done = 0;
-            await starter.PokerGameByIndex(0, f.Cards, () => done++);
-            Assert.Equal(Rotated, f.Order);
+        using var temp = new TempFolder("starter-");
+        var folder = temp.Path;
+        var folders = new DataFolders(folder, folder);
+        var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log);
+        await File.WriteAllTextAsync(Path.Combine(folder, "PokerData.txt"), StarterFile(Rotated));
+        var done = 0;
+        await starter.PokerGameByIndex(0, f.Cards, () => done++);
+        Assert.Equal(Rotated, f.Order);
 
-            File.Delete(Path.Combine(folder, "PokerData.txt"));
-            await starter.PokerGameByIndex(0, f.Cards, () => done++);
-            Assert.Equal(2, done);
-            Assert.NotEqual(Rotated, f.Order);
-            Assert.True(DealText.IsPermutation(f.Order));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        File.Delete(Path.Combine(folder, "PokerData.txt"));
+        await starter.PokerGameByIndex(0, f.Cards, () => done++);
+        Assert.Equal(2, done);
+        Assert.NotEqual(Rotated, f.Order);
+        Assert.True(DealText.IsPermutation(f.Order));
     }
 
     [Theory]

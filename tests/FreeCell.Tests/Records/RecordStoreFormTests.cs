@@ -176,7 +176,7 @@ public class RecordStoreFormTests
         Assert.NotNull(record);
         var backup = key + ".damaged.20240314100000";
         Assert.Equal(damaged, t.Store.GetString(backup));
-        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(key) && l.Message.Contains(backup));
+        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(key) && l.Text.Contains(backup));
         if (record is GameData g)
             Assert.True(g.NewPlayer);
         if (record is ThemeData th)
@@ -214,7 +214,7 @@ public class RecordStoreFormTests
             Assert.Equal(52, th.GetLockPokerNumber(ThemeFixtures.Catalogue().frontTypes.Single(f => f.name == "Suit_10")));
             th.Save();
         }
-        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(key) && l.Message.Contains("dropped"));
+        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(key) && l.Text.Contains("dropped"));
         Assert.False(t.Store.HasKey(key + ".damaged.20240314100000"));
     }
 
@@ -241,6 +241,6 @@ public class RecordStoreFormTests
 
         var log = new ListLogger();
         Assert.Null(ThemeConfig.FromJson("[1,2]", log));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(ThemeConfig.AssetName));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(ThemeConfig.AssetName));
     }
 }

@@ -7,9 +7,9 @@ namespace FreeCell.Tests.Records;
 
 public sealed class RecordsSurviveAKillTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("records-kill-").FullName;
+    private readonly TempFolder folder = new("records-kill-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     /// <summary>
     /// The writer runs from its own build output, beside this project's, where its dependencies
@@ -27,7 +27,7 @@ public sealed class RecordsSurviveAKillTests : IDisposable
     [Fact]
     public async Task Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
     {
-        var storePath = Path.Combine(folder, "prefs.db");
+        var storePath = Path.Combine(folder.Path, "prefs.db");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(WriterPath());
         start.ArgumentList.Add(storePath);

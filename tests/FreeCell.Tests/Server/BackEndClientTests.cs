@@ -12,15 +12,15 @@ namespace FreeCell.Tests.Server;
 /// <summary>The client against a real back end: the server on a free loopback port, or the embedded handler.</summary>
 public sealed class BackEndClientTests : IAsyncLifetime
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("freecell-client-").FullName;
-    private string EmbeddedFolder => Path.Combine(dataFolder, "embedded");
+    private readonly TempFolder dataFolder = new("freecell-client-");
+    private string EmbeddedFolder => Path.Combine(dataFolder.Path, "embedded");
     private WebApplication server = null!;
     private string baseAddress = "";
 
     public async Task InitializeAsync()
     {
         server = ServerApp.Create(
-            ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning"]);
+            ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder.Path, "--Logging:LogLevel:Default=Warning"]);
         await server.StartAsync();
         baseAddress = ServerApp.ListeningAddress(server).AbsoluteUri.TrimEnd('/');
     }
@@ -29,8 +29,7 @@ public sealed class BackEndClientTests : IAsyncLifetime
     {
         await server.StopAsync();
         await server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(dataFolder, recursive: true);
+        dataFolder.Dispose();
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace FreeCell.Tests.Server;
 /// <summary>The start-up wiring of the remote services on a virtual clock, headless.</summary>
 public sealed class OnlineServicesTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("freecell-online-").FullName;
+    private readonly TempFolder folder = new("freecell-online-");
     private readonly GameTime time = new();
     private readonly Scheduler scheduler;
 
@@ -26,14 +26,13 @@ public sealed class OnlineServicesTests : IDisposable
     public void Dispose()
     {
         FreeCellHelper.Remote = null;
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [Fact]
     public async Task A_fresh_player_gets_the_server_clock_and_a_stored_deal_list()
     {
-        using var services = PlatformServices.ForTests(folder, Embedded.CreateHandler(Path.Combine(folder, "backend")));
+        using var services = PlatformServices.ForTests(folder.Path, Embedded.CreateHandler(Path.Combine(folder.Path, "backend")));
         using var online = OnlineServices.Start(services, scheduler, owner: null, Addresses);
 
         await PumpAsync(online, virtualSeconds: 5, until: () => online.Status is { ServerClockConnected: true, StoredWinnableDeals: > 0 });
@@ -55,7 +54,7 @@ public sealed class OnlineServicesTests : IDisposable
     public async Task Without_a_back_end_nothing_is_asked_and_nothing_breaks()
     {
         var handler = new StubHandler(_ => throw new InvalidOperationException("no request may be sent"));
-        using var services = PlatformServices.ForTests(folder, handler);
+        using var services = PlatformServices.ForTests(folder.Path, handler);
         var offline = BackEndChoice.For(serverUrl: null, offline: true);
         using var online = OnlineServices.Start(services, scheduler, owner: null, Addresses, offline.Address);
 
@@ -72,7 +71,7 @@ public sealed class OnlineServicesTests : IDisposable
     public async Task An_unreachable_back_end_leaves_the_clock_unknown_and_retries_ever_later()
     {
         var handler = new StubHandler(_ => throw new HttpRequestException("connection refused"));
-        using var services = PlatformServices.ForTests(folder, handler);
+        using var services = PlatformServices.ForTests(folder.Path, handler);
         using var online = OnlineServices.Start(services, scheduler, owner: null, Addresses);
 
         await PumpAsync(online, virtualSeconds: 61);
@@ -89,7 +88,7 @@ public sealed class OnlineServicesTests : IDisposable
     public void Missing_addresses_run_without_a_back_end()
     {
         var handler = new StubHandler(_ => throw new InvalidOperationException("no request may be sent"));
-        using var services = PlatformServices.ForTests(folder, handler);
+        using var services = PlatformServices.ForTests(folder.Path, handler);
 
         using var online = OnlineServices.Start(services, scheduler, owner: null, addresses: null);
 

@@ -11,6 +11,10 @@ public sealed class ServerHelperTests
 
     private static byte[] Ticks(DateTime utc) => Ticks(utc.Ticks);
 
+    /// <summary>A time server that answers every request with the time of that request.</summary>
+    private static StubHandler AnswersNow() =>
+        new(_ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(Ticks(DateTime.UtcNow)) });
+
     public static TheoryData<string, HttpStatusCode, byte[], bool> TimeReplies()
     {
         var now = DateTime.UtcNow;
@@ -71,10 +75,7 @@ public sealed class ServerHelperTests
     [Fact]
     public async Task Focus_changes_clear_the_clock_until_a_new_sync_succeeds()
     {
-        var stub = new StubHandler(_ => new HttpResponseMessage(HttpStatusCode.OK)
-        {
-            Content = new ByteArrayContent(Ticks(DateTime.UtcNow)),
-        });
+        var stub = AnswersNow();
         using var rig = new ClientRig(stub);
         using var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
         var changes = new List<bool>();
@@ -96,10 +97,7 @@ public sealed class ServerHelperTests
     [Fact]
     public async Task A_failing_listener_neither_stops_a_resync_nor_counts_as_a_failed_sync()
     {
-        var stub = new StubHandler(_ => new HttpResponseMessage(HttpStatusCode.OK)
-        {
-            Content = new ByteArrayContent(Ticks(DateTime.UtcNow)),
-        });
+        var stub = AnswersNow();
         using var rig = new ClientRig(stub);
         using var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
         var heard = 0;
@@ -121,7 +119,8 @@ public sealed class ServerHelperTests
     [Fact]
     public async Task A_reply_that_lands_in_the_background_is_not_believed()
     {
-        var stub = new StubHandler(HttpStatusCode.OK, Ticks(DateTime.UtcNow)) { Gate = new TaskCompletionSource() };
+        var stub = AnswersNow();
+        stub.Gate = new TaskCompletionSource();
         using var rig = new ClientRig(stub);
         using var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
         await rig.PumpUntilAsync(() => stub.Requests.Count == 1);
@@ -152,7 +151,7 @@ public sealed class ServerHelperTests
     [Fact]
     public void Without_a_time_address_the_clock_stays_unknown_and_nothing_is_sent()
     {
-        var stub = new StubHandler(HttpStatusCode.OK, Ticks(DateTime.UtcNow));
+        var stub = AnswersNow();
         using var rig = new ClientRig(stub);
         using var server = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
 

@@ -1,4 +1,3 @@
-using FreeCell.Datas;
 using FreeCell.Tests.Records;
 
 namespace FreeCell.Tests.Themes;
@@ -57,7 +56,7 @@ public class CardRewardRuleTests
         t.Theme.rewardVedio_count = 1;
         Collect(t, target.name, 51);
         Assert.False(t.Theme.ShowDoubleButton(target, isVideoReady: true));
-        Assert.Contains(t.Log.Lines, l => l.Message == "可解锁次数不足两次:1");
+        Assert.Contains(t.Log.Lines, l => l.Text == "可解锁次数不足两次:1");
     }
 
     [Fact]

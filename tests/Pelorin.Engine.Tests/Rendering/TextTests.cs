@@ -132,8 +132,7 @@ public class TextTests
         text.Font = latin;
         text.FontSize = 10;
         text.Value = "a中";
-        var renderer = new RecordingRenderer();
-        stage.Render(renderer);
+        var renderer = Draw(stage);
         // the fallback rises 0.2 em (2 px) higher above the shared baseline, so its box starts 2 px higher
         Assert.Equal(2f, renderer.Calls[0].TopLeft.Y - renderer.Calls[1].TopLeft.Y, 3);
         Assert.Equal(5f, renderer.Calls[1].TopLeft.X - renderer.Calls[0].TopLeft.X);
@@ -145,19 +144,10 @@ public class TextTests
     [InlineData(TextAnchor.LowerRight, 70f, 80f)]
     public void Lines_are_aligned_inside_the_rectangle(TextAnchor anchor, float dx, float dy)
     {
-        var stage = new Stage(800, 600);
-        var canvas = stage.Add(new Node("c"));
-        canvas.AddComponent<Canvas>();
-        var node = new Node("label");
-        node.SetParent(canvas, false);
-        node.Rect.SizeDelta = new(100, 100);
-        var text = node.AddComponent<Text>();
-        text.Font = Latin;
-        text.FontSize = 10;
+        var (stage, text) = LabelOnCanvas();
         text.Value = "abcde\nabcde"; // two 30 px lines, 20 px block
         text.Alignment = anchor;
-        var renderer = new RecordingRenderer();
-        stage.Render(renderer);
+        var renderer = Draw(stage);
         var first = renderer.Calls.First(c => c.Kind == DrawKind.Text);
         // The rectangle's top left is window (350, 250).
         Assert.Equal(new Vector2(350 + dx, 250 + dy), first.TopLeft);
@@ -173,26 +163,39 @@ public class TextTests
     [InlineData(0f, 0f, -1f, 1f, 0f, 350f)]      // upside down: the lines run downwards from the bottom
     public void Labels_turn_flip_and_squash_with_their_node(float rotation, float rotationY, float scaleY, float rightX, float rightY, float startX)
     {
-        var stage = new Stage(800, 600);
-        var canvas = stage.Add(new Node("c"));
-        canvas.AddComponent<Canvas>();
-        var node = new Node("label");
-        node.SetParent(canvas, false);
-        node.Rect.SizeDelta = new(100, 100);
-        node.Rect.Rotation = rotation;
-        node.Rect.RotationY = rotationY;
-        node.Rect.LocalScale = new(1, scaleY);
-        var text = node.AddComponent<Text>();
-        text.Font = Latin;
-        text.FontSize = 10;
+        var (stage, text) = LabelOnCanvas();
+        text.Node.Rect.Rotation = rotation;
+        text.Node.Rect.RotationY = rotationY;
+        text.Node.Rect.LocalScale = new(1, scaleY);
         text.Value = "abc";
-        var renderer = new RecordingRenderer();
-        stage.Render(renderer);
+        var renderer = Draw(stage);
         var call = renderer.Calls.Single(c => c.Kind == DrawKind.Text);
         Assert.Equal(10f, call.PixelSize, 3);
         Assert.Equal(rightX, call.Right.X, 3);
         Assert.Equal(rightY, call.Right.Y, 3);
         Assert.Equal(rotation == 0 ? new Vector2(0, scaleY) : new Vector2(1, 0), call.Down);
         Assert.Equal(startX, call.TopLeft.X, 3);
+    }
+
+    /// <summary>A 100 x 100 label in 10 px Latin, centred on a canvas over an 800 x 600 window.</summary>
+    private static (Stage Stage, Text Text) LabelOnCanvas()
+    {
+        var stage = new Stage(800, 600);
+        var canvas = stage.Add(new Node("c"));
+        canvas.AddComponent<Canvas>();
+        var node = new Node("label");
+        node.SetParent(canvas, false);
+        node.Rect.SizeDelta = new(100, 100);
+        var text = node.AddComponent<Text>();
+        text.Font = Latin;
+        text.FontSize = 10;
+        return (stage, text);
+    }
+
+    private static RecordingRenderer Draw(Stage stage)
+    {
+        var renderer = new RecordingRenderer();
+        stage.Render(renderer);
+        return renderer;
     }
 }

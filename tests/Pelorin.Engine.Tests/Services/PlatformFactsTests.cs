@@ -99,23 +99,17 @@ public sealed class PlatformFactsTests
     [Fact]
     public void The_device_id_is_kept_between_runs_and_a_malformed_one_is_replaced()
     {
-        var folder = Directory.CreateTempSubdirectory("device-").FullName;
-        try
-        {
-            var log = new ListLogger();
-            var first = DeviceIdFile.ReadOrCreate(folder, log);
-            Assert.Equal(first, DeviceIdFile.ReadOrCreate(folder, log));
-            Assert.Matches("^[0-9a-f]{32}$", first);
+        using var temp = new TempFolder("device-");
+        var folder = temp.Path;
+        var log = new ListLogger();
+        var first = DeviceIdFile.ReadOrCreate(folder, log);
+        Assert.Equal(first, DeviceIdFile.ReadOrCreate(folder, log));
+        Assert.Matches("^[0-9a-f]{32}$", first);
 
-            File.WriteAllText(Path.Combine(folder, DeviceIdFile.FileName), "garbage");
-            var replaced = DeviceIdFile.ReadOrCreate(folder, log);
-            Assert.NotEqual(first, replaced);
-            Assert.Single(log.Lines);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        File.WriteAllText(Path.Combine(folder, DeviceIdFile.FileName), "garbage");
+        var replaced = DeviceIdFile.ReadOrCreate(folder, log);
+        Assert.NotEqual(first, replaced);
+        Assert.Single(log.Lines);
     }
 
     [Fact]

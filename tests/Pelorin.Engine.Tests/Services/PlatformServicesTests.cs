@@ -4,12 +4,12 @@ namespace Pelorin.Engine.Tests.Services;
 
 public sealed class PlatformServicesTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("platform-").FullName;
+    private readonly TempFolder folder = new("platform-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     private PlatformServices? Start(out string? refusal, string lang = "French") =>
-        PlatformServices.ForDesktop(new PlatformOptions(folder, lang), new HttpClientHandler(), new HeadlessAudioDevice(), out refusal,
+        PlatformServices.ForDesktop(new PlatformOptions(folder.Path, lang), new HttpClientHandler(), new HeadlessAudioDevice(), out refusal,
             environment: name => name == "LANG" ? "de_DE.UTF-8" : null);
 
     [Fact]
@@ -19,19 +19,19 @@ public sealed class PlatformServicesTests : IDisposable
         using (var services = Start(out _)!)
         {
             Assert.Equal(SystemLanguage.French, services.Device.Language);
-            Assert.Equal(folder, services.Folders.PersistentData);
+            Assert.Equal(folder.Path, services.Folders.PersistentData);
             services.Store.SetString("_FreeCell_Game_Data", "{}");
             deviceId = services.Device.DeviceId;
 
             Assert.Null(Start(out var refusal));
-            Assert.Contains(folder, refusal);
+            Assert.Contains(folder.Path, refusal);
         }
 
         using var again = Start(out _, lang: "nonsense")!;
         Assert.Equal("{}", again.Store.GetString("_FreeCell_Game_Data"));
         Assert.Equal(deviceId, again.Device.DeviceId);
         Assert.Equal(SystemLanguage.German, again.Device.Language);
-        Assert.True(File.Exists(Path.Combine(folder, "FreeCell.log")));
-        Assert.Contains("nonsense", File.ReadAllText(Path.Combine(folder, "FreeCell.log")));
+        Assert.True(File.Exists(Path.Combine(folder.Path, "FreeCell.log")));
+        Assert.Contains("nonsense", File.ReadAllText(Path.Combine(folder.Path, "FreeCell.log")));
     }
 }

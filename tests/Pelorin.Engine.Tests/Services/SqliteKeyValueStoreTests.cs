@@ -6,11 +6,11 @@ namespace Pelorin.Engine.Tests.Services;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("kvstore-").FullName;
+    private readonly TempFolder folder = new("kvstore-");
     private readonly ListLogger log = new();
-    private string StorePath => Path.Combine(folder, "prefs.db");
+    private string StorePath => Path.Combine(folder.Path, "prefs.db");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     private SqliteKeyValueStore Open() => new(StorePath, log);
 
@@ -92,7 +92,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var store = Open();
 
         Assert.False(store.HasKey("anything"));
-        var kept = Assert.Single(Directory.GetFiles(folder, "prefs.db.damaged-*"));
+        var kept = Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
         Assert.Equal(garbage, File.ReadAllBytes(kept));
         var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains(StorePath, line.Text);
@@ -114,7 +114,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         using var store = Open();
 
-        Assert.Single(Directory.GetFiles(folder, "prefs.db.damaged-*"));
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.damaged-*"));
         store.SetInt("fresh", 1);
         store.Save();
     }

@@ -4,35 +4,19 @@ using Pelorin.Engine.Timing;
 namespace Pelorin.Engine.Tests.Timing;
 
 /// <summary>A clock and a scheduler stepped the way the stage steps them.</summary>
-public sealed class TimingFixture
+public sealed class TimingFixture : FrameFixture
 {
-    public const double Step = 1.0 / 60;
-
     public TimingFixture()
     {
         Scheduler = new Scheduler(Time, Log);
     }
 
-    public GameTime Time { get; } = new();
-    public RecordingLogger Log { get; } = new();
     public Scheduler Scheduler { get; }
 
-    public void Frame(double seconds = Step)
+    protected override void RunFrame()
     {
-        Time.Advance(seconds);
         Scheduler.Update();
         Scheduler.RunEndOfFrame();
-    }
-
-    /// <summary>Steps frames until <paramref name="done"/> holds; returns how many it took.</summary>
-    public int FramesUntil(Func<bool> done, double seconds = Step, int limit = 100_000)
-    {
-        for (var frames = 1; frames <= limit; frames++)
-        {
-            Frame(seconds);
-            if (done()) return frames;
-        }
-        throw new TimeoutException("condition never held");
     }
 }
 

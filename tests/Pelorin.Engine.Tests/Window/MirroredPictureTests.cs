@@ -11,9 +11,9 @@ namespace Pelorin.Engine.Tests.Window;
 /// <summary>Draws through the real window and reads its pixels back.</summary>
 public sealed class MirroredPictureTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("engine-window-").FullName;
+    private readonly TempFolder folder = new("engine-window-");
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [SkippableFact]
     public void Pictures_turned_or_scaled_past_zero_show_mirrored_instead_of_vanishing()
@@ -25,7 +25,7 @@ public sealed class MirroredPictureTests : IDisposable
         Skip.If(host is null, failure ?? "no window");
 
         // Left half red, right half blue.
-        string picture = Path.Combine(folder, "halves.png");
+        string picture = Path.Combine(folder.Path, "halves.png");
         var image = Rl.GenImageColor(64, 64, Raylib_cs.Color.Red);
         Rl.ImageDrawRectangle(ref image, 32, 0, 32, 64, Raylib_cs.Color.Blue);
         Rl.ExportImage(image, picture);
@@ -53,7 +53,7 @@ public sealed class MirroredPictureTests : IDisposable
             turn(node.Rect);
         }
 
-        string shot = Path.Combine(folder, "shot.png");
+        string shot = Path.Combine(folder.Path, "shot.png");
         Assert.Null(host.SaveScreenshot(shot));
         var pixels = Rl.LoadImage(shot);
         try

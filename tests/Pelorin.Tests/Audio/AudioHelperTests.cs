@@ -1,6 +1,4 @@
 using Pelorin.Audio;
-using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 
 namespace Pelorin.Tests.Audio;
 

@@ -1,7 +1,5 @@
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
-using Pelorin.Helpers;
 using Pelorin.Localization;
 
 namespace Pelorin.Tests.Localization;

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Localization;
 
 namespace Pelorin.Tests.Localization;

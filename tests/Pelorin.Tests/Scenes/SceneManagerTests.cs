@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pelorin.Engine.Nodes;
 using Pelorin.ScenesManager;
-using Pelorin.UI;
 
 namespace Pelorin.Tests.Scenes;
 

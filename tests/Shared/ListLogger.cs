@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Pelorin.Engine.Tests.Services;
+namespace Pelorin.Testing;
 
 /// <summary>Keeps every log line so a test can check what the player or developer would read.</summary>
 public sealed class ListLogger : ILogger

@@ -1,0 +1,93 @@
+using Pelorin.Engine.Services;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pelorin.Engine.Raylib.Audio;
+
+/// <summary>A voice with its own alias of the clip's sound, so one clip can play on several sources at once.</summary>
+internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
+{
+    private AudioClip? clip;
+    private Sound? alias;
+    private float volume = 1f;
+    private bool started;
+    private bool paused;
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            Stop();
+            ReleaseAlias();
+            clip = value;
+            if (clip?.BackendHandle is Sound sound)
+            {
+                alias = Rl.LoadSoundAlias(sound);
+                Rl.SetSoundVolume(alias.Value, volume);
+            }
+        }
+    }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (alias is { } a) Rl.SetSoundVolume(a, volume);
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying => started && !paused;
+
+    public void Play()
+    {
+        paused = false;
+        started = alias is not null && clip is { Length: > 0 };
+        if (alias is { } a) Rl.PlaySound(a);
+    }
+
+    public void Stop()
+    {
+        if (alias is { } a) Rl.StopSound(a);
+        started = paused = false;
+    }
+
+    public void Pause()
+    {
+        if (!started) return;
+        paused = true;
+        if (alias is { } a) Rl.PauseSound(a);
+    }
+
+    public void UnPause()
+    {
+        if (!paused) return;
+        paused = false;
+        if (alias is { } a) Rl.ResumeSound(a);
+    }
+
+    internal void Update()
+    {
+        if (!IsPlaying || alias is not { } a || Rl.IsSoundPlaying(a)) return;
+        if (Loop) Rl.PlaySound(a);
+        else started = false;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        ReleaseAlias();
+        device.Forget(this);
+    }
+
+    private void ReleaseAlias()
+    {
+        if (alias is { } a) Rl.UnloadSoundAlias(a);
+        alias = null;
+    }
+}

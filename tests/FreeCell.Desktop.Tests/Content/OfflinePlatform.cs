@@ -1,0 +1,35 @@
+using FreeCell.BackEnd;
+using Pelorin.Engine;
+using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+
+namespace FreeCell.Desktop.Tests.Content;
+
+/// <summary>
+/// The shipped packs with the embedded back end offline, over a fresh data folder, installed as this
+/// process's platform and stage. Disposing uninstalls them and deletes the folder.
+/// </summary>
+internal sealed class OfflinePlatform : IDisposable
+{
+    private readonly TempFolder folder = new("freecell-desktop-");
+
+    public BackEndChoice BackEnd { get; } = BackEndChoice.For(null, offline: true);
+    public PlatformServices Services { get; }
+    public Stage Stage { get; } = new(800, 1280);
+
+    public OfflinePlatform()
+    {
+        Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
+            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
+        AppServices.Install(Services);
+        Stage.Current = Stage;
+    }
+
+    public void Dispose()
+    {
+        Stage.ResetCurrent();
+        AppServices.Reset();
+        Services.Dispose();
+        folder.Dispose();
+    }
+}

@@ -7,17 +7,21 @@ public class HeadlessAnswerWaitTests
 {
     private sealed class SlowHandler(TimeSpan delay) : HttpMessageHandler
     {
+        public volatile bool Answered;
+
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             await Task.Delay(delay, cancellationToken);
+            Answered = true;
             return new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new ByteArrayContent([1, 2, 3]) };
         }
     }
 
     [Fact]
-    public void A_frame_does_not_start_while_an_answer_is_on_its_way()
+    public async Task A_frame_does_not_start_while_an_answer_is_on_its_way()
     {
-        var inFlight = new RequestsInFlight(new SlowHandler(TimeSpan.FromMilliseconds(300)));
+        var server = new SlowHandler(TimeSpan.FromMilliseconds(300));
+        var inFlight = new RequestsInFlight(server);
         using var client = new HttpClient(inFlight);
         using var host = new HeadlessFrameHost(new Stage(800, 600), awaitingAnswers: () => inFlight.Any);
 
@@ -25,8 +29,9 @@ public class HeadlessAnswerWaitTests
         Assert.True(inFlight.Any);
         host.RunFrame();
 
-        Assert.True(answer.IsCompleted, "the frame ran before the answer had landed");
+        Assert.True(server.Answered, "the frame ran before the answer had landed");
         Assert.False(inFlight.Any);
         Assert.Equal(1, host.Stage.FrameCount);
+        (await answer).Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pelorin.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -48,6 +50,8 @@ public static class MipChain
 
     private static int Half(int size) => Math.Max(1, size / 2);
 
+    // Called for a handful of pictures, each a long loop: compiled fully at once, not tier by tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Downsample(ReadOnlySpan<byte> source, int w, int h, int channels, Span<byte> target, int w2, int h2)
     {
         Span<int> x0 = w2 <= 1024 ? stackalloc int[w2] : new int[w2];

@@ -8,8 +8,8 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// <summary>
 /// Turns engine textures into GPU textures the first time they are drawn, so pictures that are
 /// never shown are never decoded. A frame that meets new pictures leaves them out and queues
-/// them; <see cref="LoadPending"/> then decodes the whole queue at once on worker threads (the
-/// first table alone brings some fifty) and uploads them here, on the GL thread. Mipmaps and
+/// them; <see cref="LoadPending"/> then decodes the whole queue at once, partly on a worker thread
+/// (the first table alone brings some fifty), and uploads them here, on the GL thread. Mipmaps and
 /// trilinear filtering keep scaled-down cards clean.
 /// </summary>
 internal sealed class RaylibTextureCache(Action<string> log)
@@ -20,6 +20,13 @@ internal sealed class RaylibTextureCache(Action<string> log)
         public Texture2D Gpu { get; } = gpu;
         public bool Failed { get; } = failed;
     }
+
+    /// <summary>
+    /// This thread and one more. Every thread that decodes keeps a malloc arena of its own with the
+    /// freed pixels still in it (some 15 MB for a full pool); the largest picture is the long pole
+    /// anyway, so more threads hardly shorten the wait.
+    /// </summary>
+    private static readonly ParallelOptions DecodeThreads = new() { MaxDegreeOfParallelism = 2 };
 
     private readonly List<EngineTexture> pending = [];
     private readonly HashSet<EngineTexture> queued = [];
@@ -35,14 +42,14 @@ internal sealed class RaylibTextureCache(Action<string> log)
         return null;
     }
 
-    /// <summary>Decodes every queued picture in parallel, then uploads them in the order they were met.</summary>
+    /// <summary>Decodes every queued picture, two at a time, then uploads them in the order they were met.</summary>
     public void LoadPending()
     {
         if (pending.Count == 0) return;
         // The textures' own streams are read here; only the bytes go to the workers.
         var encoded = pending.Select(ReadEncoded).ToArray();
         var decoded = new DecodedPicture?[encoded.Length];
-        Parallel.For(0, encoded.Length, i => decoded[i] = encoded[i] is { } bytes ? DecodedPicture.From(bytes) : null);
+        Parallel.For(0, encoded.Length, DecodeThreads, i => decoded[i] = encoded[i] is { } bytes ? DecodedPicture.From(bytes) : null);
         for (int i = 0; i < pending.Count; i++)
         {
             var texture = pending[i];

@@ -21,7 +21,8 @@ fi
 
 run_once() {
   "$exe" --screenshot "$work/shot.png" --data-dir "$work/data" 2>&1 >/dev/null |
-    sed -n -e 's/.*First table ready \([0-9]*\) ms.*/table \1/p' -e 's/.*First frame drawn \([0-9]*\) ms.*/frame \1/p'
+    sed -n -e 's/.*First table ready \([0-9]*\) ms.*/table \1/p' -e 's/.*First frame drawn \([0-9]*\) ms.*/frame \1/p' \
+      -e 's/.*Game start: [0-9]* packs open in \([0-9]*\) ms, records and online services \([0-9]*\) ms, card nodes \([0-9]*\) ms.*/phases \1 \2 \3/p'
 }
 
 echo "start to table built and to first frame, ${runs} warm runs (one cold run first, not counted):"
@@ -29,15 +30,24 @@ run_once >/dev/null
 tables=()
 firsts=()
 walls=()
+packs=()
+services=()
+cards=()
 for _ in $(seq "$runs"); do
   t0=$(date +%s%N)
   out=$(run_once)
   tables+=("$(awk '$1 == "table" {print $2}' <<<"$out")")
   firsts+=("$(awk '$1 == "frame" {print $2}' <<<"$out")")
+  packs+=("$(awk '$1 == "phases" {print $2}' <<<"$out")")
+  services+=("$(awk '$1 == "phases" {print $3}' <<<"$out")")
+  cards+=("$(awk '$1 == "phases" {print $4}' <<<"$out")")
   walls+=($(( ($(date +%s%N) - t0) / 1000000 )))
 done
 stats() { printf '%s\n' "$@" | sort -n | awk '{v[NR]=$1} END {printf "median %d ms, min %d ms, max %d ms\n", v[int((NR+1)/2)], v[1], v[NR]}'; }
 echo "  table built after: $(stats "${tables[@]}")"
+echo "    of which opening the packs: $(stats "${packs[@]}")"
+echo "    records and online services: $(stats "${services[@]}")"
+echo "    card nodes: $(stats "${cards[@]}")"
 echo "  first frame drawn after: $(stats "${firsts[@]}")"
 echo "  whole process (start, first frame, settle, screenshot, save, exit): $(stats "${walls[@]}")"
 if command -v hyperfine >/dev/null; then

@@ -11,7 +11,9 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws the engine's frame into the current raylib window in render pixels: textured and solid
 /// quads through rlgl's batch with straight alpha blending, text from glyph atlases, and nested
-/// clip rectangles as an intersected scissor.
+/// clip rectangles as an intersected scissor. Pictures drawn for the first time are left out of
+/// that frame and reported by <see cref="HasPendingTextures"/>: the caller loads them together
+/// with <see cref="LoadPendingTextures"/> and draws the frame again before showing it.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,6 +29,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures = new RaylibTextureCache(log);
         glyphs = new GlyphAtlasCache(log);
     }
+
+    /// <summary>The frame just drawn met pictures that are not loaded yet and so left them out.</summary>
+    public bool HasPendingTextures => textures.HasPending;
+
+    /// <summary>Decodes the pictures the last frame left out (in parallel) and uploads them; call between frames.</summary>
+    public void LoadPendingTextures() => textures.LoadPending();
 
     public void Begin(int widthPx, int heightPx, EngineColor clear)
     {

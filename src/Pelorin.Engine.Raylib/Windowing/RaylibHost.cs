@@ -211,6 +211,12 @@ public sealed class RaylibHost : IDisposable
     {
         Rl.BeginDrawing();
         stage.Render(renderer);
+        // Pictures new to this frame were left out; loaded together, they are cheaper than one by one.
+        if (renderer.HasPendingTextures)
+        {
+            renderer.LoadPendingTextures();
+            stage.Render(renderer);
+        }
         if (screenshotPath is { } path)
         {
             screenshotError = WriteScreen(path);

@@ -17,6 +17,32 @@ public class HeadlessAnswerWaitTests
         }
     }
 
+    private sealed class FailingHandler : HttpMessageHandler
+    {
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            await Task.Delay(50, cancellationToken);
+            throw new HttpRequestException("connection refused");
+        }
+    }
+
+    [Fact]
+    public async Task A_failed_or_cancelled_request_reaches_the_caller_as_such_and_stops_counting()
+    {
+        var inFlight = new RequestsInFlight(new FailingHandler());
+        using var client = new HttpClient(inFlight);
+        var refused = await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("http://back-end.test/time"));
+        Assert.Equal("connection refused", refused.Message);
+        // The count drops just after the caller has the answer.
+        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+
+        using var cancel = new CancellationTokenSource();
+        var cancelled = client.GetAsync("http://back-end.test/time", cancel.Token);
+        cancel.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
+        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+    }
+
     [Fact]
     public async Task A_frame_does_not_start_while_an_answer_is_on_its_way()
     {

@@ -9,6 +9,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Pelorin.Engine.Tests.Window;
 
 /// <summary>Draws through the real window and reads its pixels back.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class MirroredPictureTests : IDisposable
 {
     private readonly TempFolder folder = new("engine-window-");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace FreeCell.AssetBuilder.Art;
@@ -37,25 +36,8 @@ public static class BackgroundPreviewTemplate
             tiles.Add(Tile($"H_{name}", $"{name}_Horizontal.png", wideX, wideY, WideW, WideH));
         }
 
-        var root = new JsonObject
-        {
-            ["name"] = Name,
-            ["anchor"] = "stretch",
-            ["components"] = new JsonObject
-            {
-                ["Canvas"] = new JsonObject { ["sortingOrder"] = 0 },
-                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["screenMatchMode"] = "Expand" },
-            },
-            ["children"] = new JsonArray(
-                new JsonObject
-                {
-                    ["name"] = "BackGround",
-                    ["anchor"] = "stretch",
-                    ["components"] = new JsonObject { ["Image"] = new JsonObject { ["color"] = "#1C1F24", ["raycastTarget"] = false } },
-                },
-                new JsonObject { ["name"] = "Tiles", ["size"] = Pair(Width, Height), ["children"] = tiles }),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var backdrop = new JsonObject { ["Image"] = new JsonObject { ["color"] = "#1C1F24", ["raycastTarget"] = false } };
+        return PreviewCanvas.Build(Name, Width, Height, backdrop, "Tiles", tiles);
     }
 
     private static JsonObject Tile(string name, string sprite, float x, float y, float w, float h) => new()
@@ -66,5 +48,5 @@ public static class BackgroundPreviewTemplate
         ["components"] = new JsonObject { ["Image"] = new JsonObject { ["sprite"] = sprite, ["raycastTarget"] = false } },
     };
 
-    private static JsonArray Pair(float a, float b) => new(JsonValue.Create(a), JsonValue.Create(b));
+    private static JsonArray Pair(float a, float b) => PreviewCanvas.Pair(a, b);
 }

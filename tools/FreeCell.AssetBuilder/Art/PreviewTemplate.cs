@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace FreeCell.AssetBuilder.Art;
@@ -32,20 +31,7 @@ public static class PreviewTemplate
                     var y = Height / 2 - Gap - row * (CardH + Gap) - (vertical ? 0 : 2 * Gap) - CardH / 2;
                     cards.Add(Card(layout, suit, rank, vertical, x, y));
                 }
-        var root = new JsonObject
-        {
-            ["name"] = NameOf(layout.Name),
-            ["anchor"] = "stretch",
-            ["components"] = new JsonObject
-            {
-                ["Canvas"] = new JsonObject { ["sortingOrder"] = 0 },
-                ["CanvasScaler"] = new JsonObject { ["referenceResolution"] = Pair(Width, Height), ["screenMatchMode"] = "Expand" },
-            },
-            ["children"] = new JsonArray(
-                new JsonObject { ["name"] = "BackGround", ["anchor"] = "stretch", ["components"] = ImageOf(background, aspect: false) },
-                new JsonObject { ["name"] = "Cards", ["size"] = Pair(Width, Height), ["children"] = cards }),
-        };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return PreviewCanvas.Build(NameOf(layout.Name), Width, Height, ImageOf(background, aspect: false), "Cards", cards);
     }
 
     private static JsonObject Card(ThemeLayout layout, Suit suit, int rank, bool vertical, float x, float y)
@@ -81,5 +67,5 @@ public static class PreviewTemplate
     private static JsonObject ImageOf(string sprite, bool aspect) =>
         new() { ["Image"] = new JsonObject { ["sprite"] = sprite, ["preserveAspect"] = aspect, ["raycastTarget"] = false } };
 
-    private static JsonArray Pair(float a, float b) => new(JsonValue.Create(a), JsonValue.Create(b));
+    private static JsonArray Pair(float a, float b) => PreviewCanvas.Pair(a, b);
 }

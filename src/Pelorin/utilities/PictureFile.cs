@@ -21,15 +21,22 @@ public sealed record PictureRead(PixelImage? Picture, PictureProblem Problem, st
 
 /// <summary>
 /// Reads a picture file chosen from outside (PNG, JPEG, WebP, BMP, GIF) into at most
-/// <see cref="MaxSide"/> pixels a side. A large picture is shrunk while it is decoded, a row at a
-/// time where the format allows, so no full-size bitmap of a huge photo is ever held; files and
-/// pictures beyond the limits are refused before any pixel is decoded.
+/// <see cref="MaxSide"/> pixels a side. A large picture is shrunk while it is decoded (JPEG, WebP) or
+/// a row at a time where the format allows, so no full-size bitmap of a huge photo is held; the
+/// other formats are decoded whole only up to <see cref="MaxWholePixels"/>. Files and pictures
+/// beyond the limits are refused before any pixel is decoded.
 /// </summary>
 public static class PictureFile
 {
     public const long MaxFileBytes = 64L * 1024 * 1024;
     public const long MaxPixels = 120_000_000;
     public const int MaxSide = 4096;
+
+    /// <summary>
+    /// The most pixels decoded at full size for a format that can be read neither shrunk nor row by
+    /// row (PNG, GIF): 24 million, some 96 MB for the moment it takes to shrink them.
+    /// </summary>
+    public const long MaxWholePixels = 24_000_000;
 
     public static PictureRead Read(string path)
     {
@@ -88,7 +95,12 @@ public static class PictureFile
         var rowInfo = new SKImageInfo(width, 1, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var start = codec.StartScanlineDecode(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         if (start != SKCodecResult.Success)
-            return PictureRead.Failed(PictureProblem.TooLarge, $"the picture is {width} × {height} pixels and its format cannot be read shrunk; at most {MaxSide} pixels a side can be used");
+        {
+            if ((long)width * height > MaxWholePixels)
+                return PictureRead.Failed(PictureProblem.TooLarge, $"the picture is {width} × {height} pixels; at most {MaxWholePixels / 1_000_000} million can be used in this format");
+            var whole = Whole(codec, width, height);
+            return whole.Picture is { } full ? whole with { Picture = PictureSampling.Thumbnail(full, targetWidth, targetHeight) } : whole;
+        }
 
         var picture = new PixelImage(targetWidth, targetHeight);
         var row = new byte[rowInfo.RowBytes];

@@ -22,6 +22,12 @@ public sealed class PlatformServices : IDisposable
     public required IRandomSource Random { get; init; }
     public required ILoggerFactory Logging { get; init; }
 
+    /// <summary>The picture chooser; a script or test swaps in a <see cref="ScriptedPhotoPicker"/> to answer it.</summary>
+    public IPhotoPicker PhotoPicker { get; set; } = new ScriptedPhotoPicker();
+
+    /// <summary>Files dropped on the window.</summary>
+    public FileDrops FileDrops { get; } = new();
+
     /// <summary>
     /// The advertising service. The window's own advertisements draw on the stage, which exists only
     /// after these services, so the host puts that service in once it has the stage.
@@ -67,6 +73,7 @@ public sealed class PlatformServices : IDisposable
             Logging = logging,
             // Until the host brings its own service nothing ever fills, so no reward is granted unseen.
             Ads = new ScriptedAdService { Fills = false, FailureReason = "no advertising service in this run" },
+            PhotoPicker = new DesktopPhotoPicker(logging.CreateLogger("PhotoPicker"), environment),
         };
         services.owned.AddRange([store, http, logging, instanceLock]);
         return services;

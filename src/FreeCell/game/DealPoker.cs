@@ -22,9 +22,6 @@ public sealed class DealPoker(GameScene scene)
     /// <summary>Seconds between two cards leaving, and the flight of one card.</summary>
     public const double CardInterval = 0.025, CardFlight = 0.1;
 
-    /// <summary>Counts a deal request for the interstitial and may show one; the advertising helper sets it.</summary>
-    public static Action? AdPacing { get; set; }
-
     private int dealNumber;
 
     /// <summary>A deal is being animated.</summary>
@@ -42,7 +39,7 @@ public sealed class DealPoker(GameScene scene)
         if (!choice.ChooseOrder(isNewGame, scene.poker_List, () => RestartGame(false), () =>
             {
                 Records.Game.AdNumber += 1;
-                AdPacing?.Invoke();
+                Records.Game.JudgeAd();
             }))
             return;
         scene.ResetForDeal(DealStart());

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FreeCell.Datas;
+using FreeCell.Helpers;
 using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Audio;
@@ -76,6 +77,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         game.OpenGallery = false;
         game.dateTime = new GameData.Date(records.Today);
         game.helpStep = HelpStep.Step_One;
+        GoogleAdHelper.Get().Init();
         if (loading is { IsDestroyed: false }) loading.Finish(EnterGame);
         else EnterGame();
     }
@@ -88,6 +90,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         OrientationChange(orientation.is_vertical() ? 0 : 1);
         orientation.orientationChange.AddListener(o => OrientationChange(o == PelorinOrientation.Portrait ? 0 : 1));
         records.Theme.AddAdDictionary();
+        GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
         log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         Entered?.Invoke();
     }

@@ -112,18 +112,10 @@ public sealed partial class GameScene
     public void SetBackGround()
     {
         if (Node.Find(BackGround_Path)?.GetComponent<Image>() is not { } image) return;
-        var background = ThemeChoice.Background(Records);
-        if (background.name == ThemeChoice.PersonalPicture)
-        {
-            var name = IsVertical ? ThemeChoice.PersonalPicture : "PersonalBackGroundHorizontalPicture.png";
-            image.Sprite = PersonalPictures?.Invoke(name) ?? image.Sprite;
-            return;
-        }
-        image.Sprite = LoaderHelper.Get().GetAsset<Sprite>(ThemeChoice.BackgroundImage(background, IsVertical)) ?? image.Sprite;
+        image.Sprite = ThemeChoice.BackgroundSprite(Records, IsVertical) ?? image.Sprite;
     }
 
-    /// <summary>Where the player's own background pictures come from (the theme screen's picture cache).</summary>
-    public static Func<string, Sprite?>? PersonalPictures { get; set; }
+    public void RedrawBackground() => SetBackGround();
 
     /// <summary>Puts a card's node on its pile at a row, as it rests (restoring, dealing, flying back).</summary>
     private void PlaceOnPile(Poker card)

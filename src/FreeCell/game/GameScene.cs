@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
@@ -20,7 +21,7 @@ namespace FreeCell.Scenes;
 /// saving and restoring the board. Exactly one lives at a time; turning the window rebuilds it
 /// from the saved board.
 /// </summary>
-public sealed partial class GameScene : BaseScene
+public sealed partial class GameScene : BaseScene, ITableTheme
 {
     public const string VerticalTemplate = "Play_VerticalScene";
     public const string HorizontalTemplate = "Play_HorizontalScene";
@@ -93,7 +94,7 @@ public sealed partial class GameScene : BaseScene
     public float RowOffset => GameConfig.RowOffset(IsVertical);
 
     /// <summary>An after-win step waits in the queue.</summary>
-    public bool IsAfterWinStepWaiting => (AfterWin?.PendingSteps ?? 0) > 0;
+    public bool IsAfterWinStepWaiting => ActionManager.Get().ActionCount > 0;
 
     private GameData Game => Records.Game;
 
@@ -266,7 +267,7 @@ public sealed partial class GameScene : BaseScene
         if (state != _Opened) return;
         DelayDo(ResumeStepDelay, () =>
         {
-            if (IsAfterWinStepWaiting) AfterWin!.ResumePendingStep();
+            if (IsAfterWinStepWaiting) ActionManager.Get().Invoke();
         });
         if (!restoredBoard) return;
         restoredBoard = false;
@@ -335,11 +336,7 @@ public sealed partial class GameScene : BaseScene
         }
     }
 
-    private void OpenQuitBox()
-    {
-        var template = IsVertical ? "MessageBox_VerticalScene" : "MessageBox_HorizonalScene";
-        GameScreens.Popup(template, SceneEffects.ScaleFadeInEffect);
-    }
+    private void OpenQuitBox() => MessageBox.ShowQuit();
 
     /// <summary>Closes the settlement screen when it is open, before a bar action runs.</summary>
     public void CloseSettlementIfOpen()

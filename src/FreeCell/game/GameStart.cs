@@ -95,6 +95,8 @@ public sealed class GameStart : IStateReporter, IDisposable
                 Catalogue = catalogue,
                 IsImageLoaded = loader.IsAssetInMemory,
             });
+
+        ThemeSpriteHelper.Get().LoadPersonalPictures();
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 

@@ -5,17 +5,11 @@ namespace FreeCell.Game;
 
 /// <summary>
 /// What follows a won deal on the play screen: the celebration and the after-win screens. The
-/// play screen calls it; the after-win queue and the celebrations implement it and set
+/// play screen calls it; the celebrations and the after-win routing implement it and set
 /// <see cref="GameScene.AfterWin"/>. Without one, a win ends the celebration at once.
 /// </summary>
 public interface IAfterWin
 {
-    /// <summary>Steps waiting in the after-win queue; while any waits, the bar refuses presses and a finished board is kept.</summary>
-    int PendingSteps { get; }
-
-    /// <summary>The rebuilt play screen has opened: run the head step again (it reopens its screen in the new orientation).</summary>
-    void ResumePendingStep();
-
     /// <summary>Plays the win celebration with the celebration index; <paramref name="done"/> runs when it ends.</summary>
     void Celebrate(GameScene scene, int celebrationIndex, Action done);
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using FreeCell.BackEnd;
 using FreeCell.Game;
+using FreeCell.Scenes;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
@@ -21,6 +22,8 @@ public sealed class GameContent(PlatformServices services, BackEndChoice backEnd
         App = stage.Add(new Node(AppNodeName)).AddComponent(new FreeCellApp(services, backEnd.Address));
         return null;
     }
+
+    public bool IsReady => App?.Started is not null && GameScene.Get() is not null;
 
     public void ReportState(JsonObject state) => App?.Started?.ReportState(state);
 

@@ -13,7 +13,6 @@ using Pelorin.Engine.UI;
 using Pelorin.Audio;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
-using Pelorin.Localization;
 using Pelorin.ScenesManager;
 
 namespace FreeCell.Scenes;
@@ -34,11 +33,9 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     public const string BackdropRow_Path = "Canvas/BackGround/Image/Area/Backdrop";
     public const string Wait_Path = "Canvas/BackGround/WaitBackGround";
     public const string WaitIcon_Path = "Canvas/BackGround/WaitBackGround/WaitIcon";
-    public const string Notice_Path = "Canvas/BackGround/Notice";
     public const string Content_Path = "Scroll View/Viewport/Content";
     public const string ButtonSound = "Button.mp3";
     public const float LandscapeTileScale = 1.3f;
-    public const float NoticeSeconds = 3.5f;
 
     private readonly Dictionary<string, (Node Lock, Node Mask)> locks = new(StringComparer.Ordinal);
     private readonly List<(Theme Theme, Node Tile, ThemeType Row)> tiles = [];
@@ -57,7 +54,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     public ThemeScene OnStart()
     {
-        Label(Title_Path).Value = Localized("Theme_Button");
+        ScreenText.Set(Node, Title_Path, ScreenText.Of("Theme_Button"));
         Find(BackGround_Path).GetComponent<Button>()!.OnClick.AddListener(() =>
         {
             AudioHelper.GetSound().Play(ButtonSound);
@@ -89,7 +86,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private void ReadThemeConfig(Node row, string localizationKey, string dataType, int dex, IReadOnlyList<Theme> themes, ThemeType themeType)
     {
-        row.Find("Text")!.GetComponent<Text>()!.Value = Localized(localizationKey);
+        ScreenText.Set(row, "Text", ScreenText.Of(localizationKey));
         var content = row.Find(Content_Path)!;
         bool backgrounds = themeType == ThemeType.BackGroundSprite;
         int n = themes.Count, first = 0;
@@ -168,7 +165,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
         var data = Records.Theme;
         if (data.GetLockNumber(theme) > 0)
         {
-            ThemeLockBox.Open(this, theme, tile);
+            MessageBox.ShowLock(this, theme, tile);
             return false;
         }
         data.SetType(theme);
@@ -247,14 +244,14 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
         if (read.Picture is not { } photo)
         {
             Log.LogWarning("The picture {Path} cannot be used: {Detail}", path, read.Detail);
-            ShowNotice(PictureProblemKey(read.Problem));
+            MessageBox.ShowNotice(PictureProblemKey(read.Problem));
             return;
         }
         bool isCover = personalTile is not null;
         var stage = Pelorin.Engine.Stage.Current!;
         if (!PersonalPictureMaker.Make(photo, stage.ScreenWidth, stage.ScreenHeight))
         {
-            ShowNotice("Picture_SaveFailed");
+            MessageBox.ShowNotice("Picture_SaveFailed");
             return;
         }
         Records.Theme.SetNewType(PersonalPictures.Portrait);
@@ -315,17 +312,6 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
         });
     }
 
-    private void ShowNotice(string key)
-    {
-        var notice = Find(Notice_Path);
-        notice.Find("Text")!.GetComponent<Text>()!.Value = Localized(key);
-        notice.SetActive(true);
-        var group = notice.GetOrAddComponent<CanvasGroup>();
-        TweenManager.Of(notice).Kill(group);
-        group.Alpha = 1;
-        group.DOFade(0, 0.4).SetDelay(NoticeSeconds).SetTarget(group).OnComplete(() => notice.SetActive(false));
-    }
-
     private void CloseScreen()
     {
         Table?.RefreshThemeRedPoint();
@@ -360,8 +346,4 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     }
 
     private Node Find(string path) => Node.Find(path) ?? throw new InvalidOperationException($"The theme screen template has no node {path}");
-
-    private Text Label(string path) => Find(path).GetComponent<Text>()!;
-
-    private static string Localized(string key) => LocalizationHelper.Get()?.GetString(key, key) ?? key;
 }

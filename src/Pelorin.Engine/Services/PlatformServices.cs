@@ -21,6 +21,12 @@ public sealed class PlatformServices : IDisposable
     public required IRandomSource Random { get; init; }
     public required ILoggerFactory Logging { get; init; }
 
+    /// <summary>The picture chooser; a script or test swaps in a <see cref="ScriptedPhotoPicker"/> to answer it.</summary>
+    public IPhotoPicker PhotoPicker { get; set; } = new ScriptedPhotoPicker();
+
+    /// <summary>Files dropped on the window.</summary>
+    public FileDrops FileDrops { get; } = new();
+
     /// <summary>
     /// The desktop services: the data folders, the instance lock, the log file, the SQLite store and
     /// the device facts. Returns null with the reason when another copy already runs on the folder.
@@ -58,6 +64,7 @@ public sealed class PlatformServices : IDisposable
             Clock = clock,
             Random = new SystemRandomSource(randomSeed),
             Logging = logging,
+            PhotoPicker = new DesktopPhotoPicker(logging.CreateLogger("PhotoPicker"), environment),
         };
         services.owned.AddRange([store, http, logging, instanceLock]);
         return services;

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Ads;
 
 namespace Pelorin.Engine.Services;
 
@@ -26,6 +27,12 @@ public sealed class PlatformServices : IDisposable
 
     /// <summary>Files dropped on the window.</summary>
     public FileDrops FileDrops { get; } = new();
+
+    /// <summary>
+    /// The advertising service. The window's own advertisements draw on the stage, which exists only
+    /// after these services, so the host puts that service in once it has the stage.
+    /// </summary>
+    public IAdService Ads { get; set; } = new ScriptedAdService();
 
     /// <summary>
     /// The desktop services: the data folders, the instance lock, the log file, the SQLite store and
@@ -64,6 +71,8 @@ public sealed class PlatformServices : IDisposable
             Clock = clock,
             Random = new SystemRandomSource(randomSeed),
             Logging = logging,
+            // Until the host brings its own service nothing ever fills, so no reward is granted unseen.
+            Ads = new ScriptedAdService { Fills = false, FailureReason = "no advertising service in this run" },
             PhotoPicker = new DesktopPhotoPicker(logging.CreateLogger("PhotoPicker"), environment),
         };
         services.owned.AddRange([store, http, logging, instanceLock]);

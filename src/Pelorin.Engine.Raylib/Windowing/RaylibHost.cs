@@ -130,7 +130,7 @@ public sealed class RaylibHost : IDisposable
         // A window coming back or being pointed at may have lost its picture; the desktop does not say.
         if (wasPaused != activity.IsPaused || Rl.GetMouseDelta() != Vector2.Zero) pacer.Invalidate();
         Audio?.Update(dt);
-        stage.Step(dt);
+        stage.Step(settings.FixedFrameSeconds ?? dt);
 
         // Nobody sees a minimised window; it is drawn again when it comes back.
         if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);

@@ -94,6 +94,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;
 
+        // A script answers the picture chooser itself; a dialog would wait for a hand that is not there.
+        var scriptedPicker = script is not null ? new ScriptedPhotoPicker() : null;
+        if (scriptedPicker is not null) services.PhotoPicker = scriptedPicker;
         var content = chooseContent(options, services);
         var lifecycle = new RunLifecycle(content, services.Store, log);
         if (host is WindowFrameHost window)
@@ -101,6 +104,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             window.Window.PauseChanged += lifecycle.PauseChanged;
             window.Window.FocusChanged += lifecycle.FocusChanged;
             window.Window.Quitting += lifecycle.Quit;
+            window.Window.FilesDropped += services.FileDrops.Raise;
             AppLifecycle.QuitRequested += window.Window.RequestClose;
         }
 
@@ -112,7 +116,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
-            return Play(host, content, script, log);
+            return Play(host, content, script, log, scriptedPicker, services.FileDrops);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -127,14 +131,15 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
     }
 
-    private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log)
+    private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
+        ScriptedPhotoPicker? picker, FileDrops drops)
     {
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
-            int code = new ScriptRunner(new HostScriptTarget(host, state), output, errors).Run(script);
+            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops), output, errors).Run(script);
             if (code != Ok) return code;
         }
 

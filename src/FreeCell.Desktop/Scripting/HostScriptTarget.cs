@@ -11,7 +11,7 @@ namespace FreeCell.Desktop.Scripting;
 /// Carries script commands out on a host with real pointer input at real screen points, so a
 /// script exercises the same paths as a player's hand.
 /// </summary>
-public sealed class HostScriptTarget(IFrameHost host, StateReport state) : IScriptTarget
+public sealed class HostScriptTarget(IFrameHost host, StateReport state, ScriptedPhotoPicker? picker = null, FileDrops? drops = null) : IScriptTarget
 {
     /// <summary>Frames a scripted drag takes from press to release; enough to pass any drag threshold in steps.</summary>
     private const int DragFrames = 12;
@@ -78,6 +78,20 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state) : IScri
     public void Screenshot(string path)
     {
         if (host.SaveScreenshot(path) is { } error) throw new ScriptFailure(error);
+    }
+
+    public void Pick(string? path)
+    {
+        if (picker is null) throw new ScriptFailure("pick needs the game's picture chooser, which this run does not have");
+        picker.Answer(path is null ? null : Path.GetFullPath(path));
+        Frame();
+    }
+
+    public void Drop(string path)
+    {
+        if (drops is null) throw new ScriptFailure("drop needs the game's window, which this run does not have");
+        drops.Raise([Path.GetFullPath(path)]);
+        Frame();
     }
 
     private ICardTableAutomation CardTable(string verb) =>

@@ -17,6 +17,12 @@ public interface IScriptTarget
     string State();
 
     void Screenshot(string path);
+
+    /// <summary>Answers the next picture request with <paramref name="path"/>; null answers it as cancelled.</summary>
+    void Pick(string? path);
+
+    /// <summary>Drops the file on the window.</summary>
+    void Drop(string path);
 }
 
 /// <summary>A script step that could not be carried out; the message says why, for the player of the script.</summary>

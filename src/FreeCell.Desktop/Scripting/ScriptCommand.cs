@@ -14,3 +14,7 @@ public sealed record WaitCommand(int Line, double Seconds) : ScriptCommand(Line)
 public sealed record OrientCommand(int Line, ScreenOrientation Orientation) : ScriptCommand(Line);
 public sealed record StateCommand(int Line) : ScriptCommand(Line);
 public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Line);
+
+/// <summary>Answers the next picture request with a file, or with nothing chosen when <see cref="Path"/> is null.</summary>
+public sealed record PickCommand(int Line, string? Path) : ScriptCommand(Line);
+public sealed record DropCommand(int Line, string Path) : ScriptCommand(Line);

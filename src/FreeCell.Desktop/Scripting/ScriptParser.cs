@@ -71,6 +71,11 @@ public static class ScriptParser
                 return args.Length == 0 ? (new StateCommand(n), null) : (null, "state takes nothing after it");
             case "screenshot":
                 return rest.Length == 0 ? (null, "screenshot needs a file name") : (new ScreenshotCommand(n, rest), null);
+            case "pick":
+                return rest.Length == 0 ? (null, "pick needs a file name, or none for a cancelled picker")
+                    : (new PickCommand(n, rest == "none" ? null : rest), null);
+            case "drop":
+                return rest.Length == 0 ? (null, "drop needs a file name") : (new DropCommand(n, rest), null);
             default:
                 return (null, $"unknown command '{verb}'");
         }

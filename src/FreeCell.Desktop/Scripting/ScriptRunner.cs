@@ -35,6 +35,8 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
             case OrientCommand orient: target.Orient(orient.Orientation); break;
             case StateCommand: output.WriteLine(target.State()); output.Flush(); break;
             case ScreenshotCommand shot: target.Screenshot(shot.Path); break;
+            case PickCommand pick: target.Pick(pick.Path); break;
+            case DropCommand drop: target.Drop(drop.Path); break;
             default: throw new ScriptFailure($"{command.GetType().Name} cannot be run");
         }
     }

@@ -74,6 +74,7 @@ public sealed class GameStart : IStateReporter, IDisposable
                 IsImageLoaded = loader.IsAssetInMemory,
             });
 
+        ThemeSpriteHelper.Get().LoadPersonalPictures();
         var servicesDone = clock.Elapsed;
         CardNodePool.Preload(catalogue, log);
         log.LogInformation("Game start: {Packs} packs open in {PacksMs:F0} ms, records and online services {ServicesMs:F0} ms, card nodes {CardsMs:F0} ms",

@@ -54,7 +54,7 @@ public sealed class TableView
 
         var loader = LoaderHelper.Get();
         var background = Stretched(BackgroundName, canvas);
-        background.AddComponent<Image>().Sprite = loader.GetAsset<Sprite>(ThemeChoice.BackgroundImage(ThemeChoice.Background(records), vertical));
+        background.AddComponent<Image>().Sprite = ThemeChoice.BackgroundSprite(records, vertical);
 
         var front = ThemeChoice.Front(records);
         var table = new Node("Table");

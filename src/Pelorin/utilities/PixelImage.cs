@@ -24,6 +24,9 @@ public sealed class PixelImage
 
     public int Width { get; }
 
+    /// <summary>The pixels, top row first, four bytes each, for decoders that fill them in place.</summary>
+    internal byte[] Rgba => rgba;
+
     public int Height { get; }
 
     /// <summary>The pixel as 0xRRGGBBAA; <paramref name="outside"/> for a point off the picture.</summary>

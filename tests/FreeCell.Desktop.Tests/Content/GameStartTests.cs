@@ -4,6 +4,7 @@ using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
+using Pelorin.Extensions;
 using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Content;
@@ -97,5 +98,39 @@ public sealed class GameStartTests : IDisposable
         start.Records.Theme.GroundType = new BackGroundType { name = chosen };
 
         Assert.Equal(drawn, ThemeChoice.Background(start.Records).name);
+    }
+
+    [Theory]
+    [InlineData(true, 9, 16)]
+    [InlineData(false, 16, 9)]
+    public void The_personal_background_shows_the_picture_made_for_each_layout(bool vertical, int width, int height)
+    {
+        var folder = platform.Services.Folders.PersistentData;
+        File.WriteAllBytes(Path.Combine(folder, PersonalPictures.Portrait), new PixelImage(9, 16).EncodePng());
+        File.WriteAllBytes(Path.Combine(folder, PersonalPictures.Landscape), new PixelImage(16, 9).EncodePng());
+        // Not a PNG: someone else's file is never shown.
+        File.WriteAllText(Path.Combine(folder, PersonalPictures.Small), "not a picture");
+        var cache = ThemeSpriteHelper.Get();
+        cache.LoadPersonalPictures();
+        start.Records.Theme.SetNewType(PersonalPictures.Portrait);
+
+        var sprite = ThemeChoice.BackgroundSprite(start.Records, vertical);
+
+        Assert.Equal((width, height), (sprite!.Texture.Width, sprite.Texture.Height));
+        Assert.False(cache.Has(PersonalPictures.Small));
+    }
+
+    [Fact]
+    public void The_picture_cache_finds_names_by_part_and_remembers_pictures_that_are_missing()
+    {
+        var cache = ThemeSpriteHelper.Get();
+        var tile = cache.GetSprite("BackGround_3_Vertical.png");
+
+        Assert.NotNull(tile);
+        Assert.Same(tile, cache.GetSprite("BackGround_3_Vert"));
+        Assert.Null(cache.GetSprite("BackGround_99_Vertical.png"));
+        Assert.False(cache.Has("BackGround_99_Vertical.png"));
+        cache.AddPersonalSprite(PersonalPictures.Portrait); // no such file yet: nothing changes
+        Assert.False(cache.Has(PersonalPictures.Portrait));
     }
 }

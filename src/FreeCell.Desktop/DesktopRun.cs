@@ -201,7 +201,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     {
         if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
-        var settings = new WindowSettings { Width = size.Width, Height = size.Height };
+        // Scripts and screenshots wait in frames, not on the wall clock, so they come out alike under any load.
+        bool scripted = options.ScriptPath is not null || options.ScreenshotPath is not null;
+        var settings = new WindowSettings
+        {
+            Width = size.Width,
+            Height = size.Height,
+            FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
+        };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {

@@ -137,6 +137,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
+        if (script is not null || options.ScreenshotPath is not null) WaitUntilReady(host, content, log);
         if (script is not null)
         {
             int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops), output, errors).Run(script);
@@ -172,6 +173,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         using var bytes = new MemoryStream();
         encoded.CopyTo(bytes);
         if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
+    }
+
+    /// <summary>Runs frames through the loading screen, so a script's first line meets the game, not the loader.</summary>
+    private static void WaitUntilReady(IFrameHost host, IDesktopContent content, ILogger log)
+    {
+        double end = host.Elapsed + SettleLimitSeconds;
+        while (!content.IsReady && host.Elapsed < end && !host.IsClosing) host.RunFrame();
+        if (!content.IsReady) log.LogWarning("The game was still loading after {Seconds} s; the script starts anyway.", SettleLimitSeconds);
     }
 
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>

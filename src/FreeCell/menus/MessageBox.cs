@@ -51,9 +51,15 @@ public sealed class MessageBox : BaseScene, IStateReporter
 
     public static string TemplateName(bool vertical) => vertical ? VerticalTemplate : HorizontalTemplate;
 
-    /// <summary>Opens an empty box over the top screen in the window's orientation; null when its template cannot be made.</summary>
-    public static MessageBox? Open(SceneEffect? effect = null) =>
-        MySceneManager.GetDefault().Popup<MessageBox>(TemplateName(ScreenOrientationManager.Get().is_vertical()), effect ?? SceneEffects.ScaleFadeInEffect);
+    /// <summary>Opens an empty box over the top screen in the window's orientation; null (logged) when its template is in no pack.</summary>
+    public static MessageBox? Open(SceneEffect? effect = null)
+    {
+        var name = TemplateName(ScreenOrientationManager.Get().is_vertical());
+        if (MySceneManager.Templates.Exists(name))
+            return MySceneManager.GetDefault().Popup<MessageBox>(name, effect ?? SceneEffects.ScaleFadeInEffect);
+        AppServices.Logger(nameof(MessageBox)).LogError("The message box {Template} is in no pack; it is not shown", name);
+        return null;
+    }
 
     /// <summary>A normal box with one "OK" button that closes it.</summary>
     public static MessageBox? ShowNotice(string description)

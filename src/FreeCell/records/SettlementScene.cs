@@ -33,8 +33,8 @@ public sealed class SettlementScene : BaseScene, IStateReporter
     private Node? ribbon;
     private bool leaving;
 
-    /// <summary>How a button asks for a deal: true a new one, false the same again. Set by the play screen.</summary>
-    public static Action<bool>? DealRequest { get; set; }
+    /// <summary>How a button asks for a deal: true a new one, false the same again.</summary>
+    public static Action<bool>? DealRequest { get; set; } = isNewGame => GameScene.Get()?.RestartGame(isNewGame);
 
     public static string TemplateName(bool vertical) => vertical ? VerticalTemplate : HorizontalTemplate;
 

@@ -50,9 +50,6 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
     /// <summary>Whether the current showing offers the double reward.</summary>
     public static bool Show_OnePokerScene_SecondButton;
 
-    /// <summary>Where the screen flies to when it closes: the bottom bar's theme button, in world space, when the play screen has one.</summary>
-    public static Func<Vector2?>? ThemeButtonPosition { get; set; }
-
     private FrontType? target;
     private Node? targetSlot;
     private Node? nextSlot;
@@ -428,7 +425,8 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
     {
         var root = UICanvas.Root ?? Node;
         var group = UICanvas.Node.GetOrAddComponent<CanvasGroup>();
-        var to = ThemeButtonPosition?.Invoke() ?? root.Rect.Position - new Vector2(0, (Stage?.ScreenHeight ?? 0) * 0.45f);
+        // Into the bottom bar's theme button, where the collected theme now waits; without a play screen, down off the panel.
+        var to = GameScene.Get()?.bottomUI.theme_button?.Rect.Position ?? root.Rect.Position - new Vector2(0, (Stage?.ScreenHeight ?? 0) * 0.45f);
         TweenManager.Of(root).Sequence().SetTarget(this)
             .Append(root.DOScaleX(1.1f, 0.1)).Join(root.DOScaleY(1.1f, 0.15))
             .Append(root.DOMove(to, 0.5)).Join(root.DOScale(0.2f, 0.5)).Join(group.DOFade(0, 0.5))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreeCell.Configs;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
@@ -62,7 +63,8 @@ public abstract class BaseCelebrateAnimation
     /// <summary>A point given from the bottom-left of the window, in pixels, as a world point.</summary>
     protected Vector2 World(float x, float yUp)
     {
-        return stage.ScreenToWorld(new Vector2(x, H - yUp));
+        var point = GameConfig.ScreenToWorldPoint(x, H - yUp, 0);
+        return new Vector2(point.X, point.Y);
     }
 
     protected Vector2 Centre => World(W * 0.5f, H * 0.5f);

@@ -34,13 +34,25 @@ public class HeadlessAnswerWaitTests
         var refused = await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("http://back-end.test/time"));
         Assert.Equal("connection refused", refused.Message);
         // The count drops just after the caller has the answer.
-        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+        Assert.True(await Settled(inFlight));
 
         using var cancel = new CancellationTokenSource();
         var cancelled = client.GetAsync("http://back-end.test/time", cancel.Token);
         cancel.Cancel();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
-        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+        Assert.True(await Settled(inFlight));
+    }
+
+    /// <summary>
+    /// Waits for the count to drop without holding the thread: the caller's continuation may run
+    /// inline in the handler, before the count drops, and spinning there would wait on itself.
+    /// </summary>
+    private static async Task<bool> Settled(RequestsInFlight inFlight)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (inFlight.Any && clock.Elapsed < TimeSpan.FromSeconds(30))
+            await Task.Delay(1);
+        return !inFlight.Any;
     }
 
     [Fact]

@@ -12,6 +12,7 @@ using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.Platform;
+using FreeCell.Ads;
 using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
@@ -90,6 +91,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
         };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
+        services.Ads = new HouseAdService(stage, options.NoAds);
 
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;

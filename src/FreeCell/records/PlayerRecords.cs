@@ -31,7 +31,7 @@ public sealed class PlayerRecords
         Random = random;
         ServerClock = serverClock;
         Logger = logger ?? NullLogger.Instance;
-        Storage = new RecordStorage(store, clock, Logger);
+        Storage = new RecordStorage(store, Logger);
     }
 
     /// <summary>The records of this run; throws until the application has set them up.</summary>

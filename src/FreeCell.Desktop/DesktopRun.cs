@@ -118,7 +118,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
-            return Play(host, content, script, log, scriptedPicker, services.FileDrops);
+            return Play(host, content, script, log, scriptedPicker, services.FileDrops,
+                new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -134,14 +135,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     }
 
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
-        ScriptedPhotoPicker? picker, FileDrops drops)
+        ScriptedPhotoPicker? picker, FileDrops drops, WindowEvents windowEvents)
     {
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
         if (script is not null)
         {
-            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops), output, errors).Run(script);
+            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops, windowEvents), output, errors).Run(script);
             if (code != Ok) return code;
         }
 

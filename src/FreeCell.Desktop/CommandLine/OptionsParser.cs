@@ -28,7 +28,8 @@ public static class OptionsParser
           --version            show the version
 
         Script lines: tap PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
-                      orient portrait|landscape | state | screenshot FILE | # comment
+                      orient portrait|landscape | state | screenshot FILE |
+                      adclose | adskip | adwatch | focus on|off | minimize | restore | # comment
         """;
 
     private delegate DesktopOptions Flag(DesktopOptions o);

@@ -75,6 +75,10 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        var ads = GoogleAdHelper.Get();
+        ads.Init();
+        ads.FollowSceneStack(Pelorin.ScenesManager.MySceneManager.GetDefault());
+
         var servicesDone = clock.Elapsed;
         CardNodePool.Preload(catalogue, log);
         log.LogInformation("Game start: {Packs} packs open in {PacksMs:F0} ms, records and online services {ServicesMs:F0} ms, card nodes {CardsMs:F0} ms",

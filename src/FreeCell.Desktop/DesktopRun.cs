@@ -140,6 +140,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
+        if (script is not null || options.ScreenshotPath is not null) WaitUntilReady(host, content, log);
         if (script is not null)
         {
             int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops, windowEvents), output, errors).Run(script);
@@ -177,6 +178,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
     }
 
+    /// <summary>Runs frames through the loading screen, so a script's first line meets the game, not the loader.</summary>
+    private static void WaitUntilReady(IFrameHost host, IDesktopContent content, ILogger log)
+    {
+        double end = host.Elapsed + SettleLimitSeconds;
+        while (!content.IsReady && host.Elapsed < end && !host.IsClosing) host.RunFrame();
+        if (!content.IsReady) log.LogWarning("The game was still loading after {Seconds} s; the script starts anyway.", SettleLimitSeconds);
+    }
+
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>
     public static bool Settle(IFrameHost host)
     {
@@ -195,7 +204,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     {
         if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
-        var settings = new WindowSettings { Width = size.Width, Height = size.Height };
+        // Scripts and screenshots wait in frames, not on the wall clock, so they come out alike under any load.
+        bool scripted = options.ScriptPath is not null || options.ScreenshotPath is not null;
+        var settings = new WindowSettings
+        {
+            Width = size.Width,
+            Height = size.Height,
+            FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
+        };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {

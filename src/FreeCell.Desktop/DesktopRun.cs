@@ -118,6 +118,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
+            if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
             return Play(host, content, script, log, scriptedPicker, services.FileDrops,
                 new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
         }

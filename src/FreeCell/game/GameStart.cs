@@ -97,10 +97,6 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
-        var ads = GoogleAdHelper.Get();
-        ads.Init();
-        ads.FollowSceneStack(Pelorin.ScenesManager.MySceneManager.GetDefault());
-
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 

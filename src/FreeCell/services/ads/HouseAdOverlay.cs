@@ -184,7 +184,7 @@ public sealed class HouseAdOverlay : Component, IStateReporter
         var portrait = scaler.ReferenceResolution == PortraitReference;
         fullScreen = AdNodes.Box(Node, ad.IsRewarded ? "Video" : "Interstitial", Vector2.Zero, Vector2.One);
         // Swallows every touch meant for the screens underneath.
-        AdNodes.Fill(fullScreen, new Color(0.03f, 0.05f, 0.08f, 0.97f));
+        AdNodes.Fill(fullScreen, new Color(0.03f, 0.05f, 0.08f));
         AdNodes.Label(AdNodes.At(fullScreen, "Tag", new Vector2(0, 1), new Vector2(90, 50), new Vector2(70, -50)), "AD", 30, new Color(1, 1, 1, 0.6f));
 
         var title = ad.IsRewarded ? Text("HouseAd_Video_Title", "Watch to the end for your reward") : Text("HouseAd_Title", "More looks for your table");

@@ -22,3 +22,14 @@ public sealed record DealCommand(int Line, IReadOnlyList<int> Identities) : Scri
 public sealed record SetCommand(int Line, string Name, bool On) : ScriptCommand(Line);
 public sealed record SettleCommand(int Line) : ScriptCommand(Line);
 public sealed record CloseAllCommand(int Line) : ScriptCommand(Line);
+
+/// <summary>What the player does to an advertisement on screen.</summary>
+public enum AdAction { Close, Skip, Watch }
+
+public sealed record AdCommand(int Line, AdAction Action) : ScriptCommand(Line);
+
+/// <summary>The window gains (true) or loses focus, as when the player clicks another window.</summary>
+public sealed record FocusCommand(int Line, bool Focused) : ScriptCommand(Line);
+
+/// <summary>The window is minimised (true) or restored.</summary>
+public sealed record MinimizeCommand(int Line, bool Minimized) : ScriptCommand(Line);

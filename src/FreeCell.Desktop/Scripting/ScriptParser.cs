@@ -88,6 +88,16 @@ public static class ScriptParser
                 return args.Length == 0 ? (new SettleCommand(n), null) : (null, "settle takes nothing after it");
             case "closeall":
                 return args.Length == 0 ? (new CloseAllCommand(n), null) : (null, "closeall takes nothing after it");
+            case "adclose" or "adskip" or "adwatch":
+                if (args.Length != 0) return (null, $"{verb} takes nothing after it");
+                return (new AdCommand(n, verb.ToLowerInvariant() switch { "adclose" => AdAction.Close, "adskip" => AdAction.Skip, _ => AdAction.Watch }), null);
+            case "focus":
+                return args is ["on"] ? (new FocusCommand(n, true), null)
+                    : args is ["off"] ? (new FocusCommand(n, false), null)
+                    : (null, "focus needs on or off");
+            case "minimize" or "restore":
+                return args.Length == 0 ? (new MinimizeCommand(n, verb.Equals("minimize", StringComparison.OrdinalIgnoreCase)), null)
+                    : (null, $"{verb} takes nothing after it");
             default:
                 return (null, $"unknown command '{verb}'");
         }

@@ -49,6 +49,8 @@ internal sealed class PlayScreenRig : IDisposable
 
     public void Run(double seconds) => host.RunFor(seconds);
 
+    public bool RunUntil(Func<bool> done, double maxSeconds = 30) => host.RunUntil(done, maxSeconds);
+
     public void Frame() => host.Step();
 
     /// <summary>Lays a deal given as eight columns, bottom card first (identities or names like "AS"), and waits for it to land.</summary>

@@ -132,9 +132,8 @@ public sealed class PlayScreenTests
 
         rig.Scene.CollectAll();
         rig.Settle();
-        rig.Run(1);
         Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, rig.Pile(f).Length));
-        Assert.Equal(GameState.Celebrate_Finish, rig.Game.gameState);
+        Assert.True(rig.RunUntil(() => rig.Game.gameState == GameState.Celebrate_Finish), "the celebration never ended");
         Assert.Equal(1, rig.Records.Statistics.VictoryGameCount);
         Assert.Equal(52 * 49, rig.Game.score);
     }

@@ -50,5 +50,8 @@ public class ScriptRunnerTests
         public void Set(string name, bool on) => Calls.Add($"set {name} {on}");
         public void Settle() => Calls.Add("settle");
         public void CloseAll() => Calls.Add("closeall");
+        public void Ad(AdAction action) => Calls.Add($"ad {action}");
+        public void Focus(bool focused) => Calls.Add($"focus {focused}");
+        public void Minimize(bool minimized) => Calls.Add($"minimize {minimized}");
     }
 }

@@ -97,6 +97,8 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        NotificationHelper.FollowAppLifecycle();
+
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 
@@ -138,6 +140,7 @@ public sealed class GameStart : IStateReporter, IDisposable
         var statistics = Records.Statistics;
         state["theme"] = new JsonObject { ["front"] = theme.FrontType.name, ["background"] = theme.GroundType.name };
         state["games"] = new JsonObject { ["played"] = statistics.GameCount, ["won"] = statistics.VictoryGameCount };
+        state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Helpers;
 using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Helpers;
@@ -24,8 +25,6 @@ public static class ActionFunc
 
     private static ILogger Log => AppServices.Logger(nameof(ActionFunc));
 
-    private static bool IsVertical => GameScene.Get()?.IsVertical ?? ScreenOrientationManager.Get().is_vertical();
-
     public static void ScenesAfterAni(Theme? theme, bool IsChallenge)
     {
         var records = PlayerRecords.Current;
@@ -35,7 +34,7 @@ public static class ActionFunc
             OpenSettlement();
             queue.AddAction(StepDelay, () =>
             {
-                GameScreens.Popup(IsVertical ? ChallengeVerticalTemplate : ChallengeHorizontalTemplate, SceneEffects.ScaleFadeInEffect);
+                GameScreens.Popup(ScreenLayout.IsVertical ? ChallengeVerticalTemplate : ChallengeHorizontalTemplate, SceneEffects.ScaleFadeInEffect);
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
             }, "Chanllenge");
@@ -48,7 +47,7 @@ public static class ActionFunc
             queue.AddAction(StepDelay, OpenCardReward, "OnePoker");
         }
         if (records.Game.CountWinForRating())
-            queue.AddAction(StepDelay, () => OpenOrFinish(RateScene.TemplateName(IsVertical), name =>
+            queue.AddAction(StepDelay, () => OpenOrFinish(RateScene.TemplateName(ScreenLayout.IsVertical), name =>
                 MySceneManager.GetDefault().Popup<RateScene>(name, SceneEffects.ScaleFadeInEffect).OnStart()), "Rate");
         queue.AddAction(StepDelay, () =>
         {
@@ -66,14 +65,14 @@ public static class ActionFunc
 
     private static void OpenCardReward()
     {
-        OpenOrFinish(OnePokerScene.TemplateName(IsVertical), name =>
+        OpenOrFinish(OnePokerScene.TemplateName(ScreenLayout.IsVertical), name =>
             MySceneManager.GetDefault().Popup<OnePokerScene>(name, SceneEffects.ScaleFadeInEffect).OnStart(),
             () => ScreenOrientationManager.Get().LockScreen(false));
     }
 
     private static void OpenSettlement()
     {
-        var name = SettlementScene.TemplateName(IsVertical);
+        var name = SettlementScene.TemplateName(ScreenLayout.IsVertical);
         if (MySceneManager.Templates.Exists(name)) MySceneManager.GetDefault().Popup<SettlementScene>(name).OnStart();
         else Log.LogError("The settlement screen {Template} is in no pack; the table waits for a new game", name);
     }

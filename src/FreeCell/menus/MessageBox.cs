@@ -54,7 +54,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
     /// <summary>Opens an empty box over the top screen in the window's orientation; null (logged) when its template is in no pack.</summary>
     public static MessageBox? Open(SceneEffect? effect = null)
     {
-        var name = TemplateName(ScreenOrientationManager.Get().is_vertical());
+        var name = TemplateName(ScreenLayout.IsVertical);
         if (MySceneManager.Templates.Exists(name))
             return MySceneManager.GetDefault().Popup<MessageBox>(name, effect ?? SceneEffects.ScaleFadeInEffect);
         AppServices.Logger(nameof(MessageBox)).LogError("The message box {Template} is in no pack; it is not shown", name);

@@ -126,4 +126,20 @@ public sealed class SettlementAndRatingTests : IDisposable
         Assert.Equal(storeOpened ? ["https://example.com/freecell/rate"] : [], rig.OpenedUrls);
         Assert.Equal(0, rig.Queue.ActionCount);
     }
+
+    [Fact]
+    public void A_more_games_tile_opens_its_store_page_once_for_a_quick_double_tap()
+    {
+        var screen = Assert.IsType<MoreGameScene>(rig.Manager.Popup<BaseScene>(MoreGameScene.VerticalTemplate));
+        rig.Run(0.3);
+        var tile = screen.Node.Find(MoreGameScene.Content_Path + "/Game_3")!;
+        Assert.False(tile.Find("Wait")!.ActiveSelf);
+
+        ScreenRig.Tap(tile);
+        rig.Run(0.05);
+        ScreenRig.Tap(tile);
+        rig.Run(0.2);
+
+        Assert.Equal(["https://example.com/games/spider"], rig.OpenedUrls);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Themes;
 using Microsoft.Extensions.Logging;
@@ -169,8 +170,8 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             return false;
         }
         data.SetType(theme);
-        if (theme is FrontType) Table?.ApplyFront();
-        else Table?.SetBackGround();
+        if (theme is FrontType) Table?.RedrawFront();
+        else Table?.RedrawBackground();
         var redPoint = tile.Find("RedPoint")!;
         if (redPoint.ActiveSelf)
         {
@@ -181,8 +182,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     }
 
     /// <summary>The table being dressed: the play screen below this one, if it is there.</summary>
-    private static IThemedTable? Table =>
-        MySceneManager.GetDefault().GetScenes().Select(s => s.Node.GetComponentInChildren<IThemedTable>()).FirstOrDefault(t => t is not null);
+    private static ITableTheme? Table => MySceneManager.GetDefault().GetScene<ITableTheme>();
 
     private static void MarkOnly(Node content, Node selected, int from = 0)
     {
@@ -255,7 +255,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             return;
         }
         Records.Theme.SetNewType(PersonalPictures.Portrait);
-        Table?.SetBackGround();
+        Table?.RedrawBackground();
         DisplayPersonalPicture(Find(BackdropRow_Path).Find(Content_Path)!, isCover);
     }
 
@@ -295,7 +295,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             MarkOnly(content, personal, from: 1);
             if (Records.Theme.JudgePersonalPic(PersonalPictures.Portrait)) return;
             Records.Theme.SetNewType(PersonalPictures.Portrait);
-            Table?.SetBackGround();
+            Table?.RedrawBackground();
         });
     }
 
@@ -314,7 +314,6 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private void CloseScreen()
     {
-        Table?.RefreshThemeRedPoint();
         MySceneManager.GetDefault().Close(this, SceneEffects.FadeOutEffect);
     }
 

@@ -102,6 +102,10 @@ public sealed class HelpScene : BaseScene, IStateReporter
             .SetLoops(-1).SetTarget(this);
         Find(BackButton_Path).GetComponent<Button>()!.OnClick.AddListener(EndTutorial);
         Find(Mask_Path).GetComponent<Button>()!.OnClick.AddListener(OnPageTapped);
+        AddListener((stage, _) =>
+        {
+            if (stage == _Closed) ReleaseTable();
+        });
         return this;
     }
 
@@ -217,18 +221,19 @@ public sealed class HelpScene : BaseScene, IStateReporter
         return copy;
     }
 
-    protected override void OnDestroy()
+    /// <summary>Stops the pages and parks the cards again, once the screen has closed and before its node goes.</summary>
+    private void ReleaseTable()
     {
         StopDemonstration();
         TweenManager.Of(Node).Kill(this);
-        foreach (var card in cards)
+        // Top cards first: each card carries the ones lying on it, which must not go to the pool inside it.
+        foreach (var card in Enumerable.Reverse(cards))
         {
             Grey(card.Node, false);
             card.Node.Rect.LocalScale = new Vector2(cardScale);
             CardNodePool.Return(card);
         }
         cards.Clear();
-        base.OnDestroy();
     }
 
     public void ReportState(JsonObject state) =>

@@ -48,6 +48,7 @@ public sealed class HelpScene : BaseScene, IStateReporter
     private Node[] anchors = [];
     private Sequence? demonstration;
     private CardTable table = null!;
+    private bool built;
     private int contentFontSize;
 
     /// <summary>The card template's own scale; a card lying on another takes its scale from it.</summary>
@@ -81,8 +82,17 @@ public sealed class HelpScene : BaseScene, IStateReporter
         return MySceneManager.GetDefault().Popup<HelpScene>(TemplateName(vertical), SceneEffects.BlackFadeInEffect)?.OnStart(IsPop: true);
     }
 
+    /// <summary>Opened by its template name (the first deal, a turned window), the tutorial stands in for the play screen.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (!built) OnStart(IsPop: false);
+    }
+
     public HelpScene OnStart(bool IsPop)
     {
+        if (built) return this;
+        built = true;
         IsPopScene = IsPop;
         InitPokers();
         step = Math.Clamp((int)Records.Game.helpStep, 1, PageCount + 1);
@@ -156,7 +166,7 @@ public sealed class HelpScene : BaseScene, IStateReporter
         var background = Find("Canvas/BackGround").GetComponent<Image>()!;
         background.Sprite = ThemeChoice.BackgroundSprite(Records, IsVertical);
         var tableNode = Find(Table_Path);
-        anchors = [.. Enumerable.Range(0, Piles.Count).Select(p => tableNode.Find(TableView.PileName(p))!)];
+        anchors = [.. Enumerable.Range(0, Piles.Count).Select(p => tableNode.Find(GameScene.AnchorPrefix + p)!)];
         table = TutorialTable.Build();
         var front = ThemeChoice.Front(Records);
         foreach (int pile in Enumerable.Range(0, Piles.Count))

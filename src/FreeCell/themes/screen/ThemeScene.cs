@@ -42,6 +42,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     private readonly List<(Theme Theme, Node Tile, ThemeType Row)> tiles = [];
     private Node? personalTile;
     private bool picking;
+    private bool built;
 
     public bool IsVertical => Node.Name.Contains("Vertical", StringComparison.Ordinal);
 
@@ -53,8 +54,17 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private static PlayerRecords Records => PlayerRecords.Current;
 
+    /// <summary>Opened by its template name from the play screen's bar, the screen builds itself on its first frame.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (!built) OnStart();
+    }
+
     public ThemeScene OnStart()
     {
+        if (built) return this;
+        built = true;
         ScreenText.Set(Node, Title_Path, ScreenText.Of("Theme_Button"));
         Find(BackGround_Path).GetComponent<Button>()!.OnClick.AddListener(() =>
         {
@@ -314,6 +324,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private void CloseScreen()
     {
+        GameScene.Get()?.bottomUI.theme_button?.Find("RedPoint")?.SetActive(Records.Theme.HasNewTheme());
         MySceneManager.GetDefault().Close(this, SceneEffects.FadeOutEffect);
     }
 

@@ -27,7 +27,7 @@ public sealed class HelpScene : BaseScene, IStateReporter
 {
     public const string Mask_Path = "Canvas/BackGround/InitMask";
     public const string Help_Path = "Canvas/BackGround/InitMask/HelpImage";
-    public const string Title_Path = "Canvas/BackGround/InitMask/HelpImage/Header/Title";
+    public const string Title_Path = "Canvas/BackGround/InitMask/HelpImage/Title";
     public const string Content_Path = "Canvas/BackGround/InitMask/HelpImage/Content";
     public const string NextButton_Path = "Canvas/BackGround/InitMask/HelpImage/NextButton";
     public const string Back_Mask_Path = "Canvas/Mask";
@@ -82,11 +82,14 @@ public sealed class HelpScene : BaseScene, IStateReporter
         return MySceneManager.GetDefault().Popup<HelpScene>(TemplateName(vertical), SceneEffects.BlackFadeInEffect)?.OnStart(IsPop: true);
     }
 
-    /// <summary>Opened by its template name (the first deal, a turned window), the tutorial stands in for the play screen.</summary>
+    /// <summary>
+    /// Opened by its template name, the tutorial stands in for the play screen when it replaced the
+    /// stack (the first deal, a turned window) and is a popup when it was opened over another screen.
+    /// </summary>
     protected override void Start()
     {
         base.Start();
-        if (!built) OnStart(IsPop: false);
+        if (!built) OnStart(IsPop: MySceneManager.GetDefault().GetDownScene() != this);
     }
 
     public HelpScene OnStart(bool IsPop)

@@ -97,6 +97,8 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        NotificationHelper.FollowAppLifecycle();
+
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 
@@ -145,6 +147,7 @@ public sealed class GameStart : IStateReporter, IDisposable
             ["bestTime"] = statistics.BestGameTime,
             ["winStreak"] = statistics.winStreak,
         };
+        state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
     public void Dispose()

@@ -118,6 +118,12 @@ public sealed class Stage
 
     internal void QueueEndOfFrame(Action destroy) => destroys.Add(destroy);
 
+    /// <summary>
+    /// Seconds of real time the host may wait for window events before the next frame is needed:
+    /// 0 while something moves or input waits, else until the scheduler's next booked work.
+    /// </summary>
+    public double SecondsUntilNextFrame() => IsAnimating || Input.HasQueued ? 0 : Scheduler.SecondsUntilWork();
+
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
 

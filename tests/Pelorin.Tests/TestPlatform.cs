@@ -132,11 +132,11 @@ public sealed class TrackingHttp(IHttpService inner) : IHttpService
 
     public int InFlight => Volatile.Read(ref inFlight);
 
-    public Task<HttpAnswer> GetAsync(string url, IReadOnlyDictionary<string, string>? headers = null, IProgress<float>? progress = null, CancellationToken cancellation = default) =>
-        Track(inner.GetAsync(url, headers, progress, cancellation));
+    public Task<HttpAnswer> GetAsync(string url, IReadOnlyDictionary<string, string>? headers = null, IProgress<float>? progress = null, ReplyLimit? limit = null, CancellationToken cancellation = default) =>
+        Track(inner.GetAsync(url, headers, progress, limit, cancellation));
 
-    public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyDictionary<string, string>? headers = null, CancellationToken cancellation = default) =>
-        Track(inner.PostFormAsync(url, fields, headers, cancellation));
+    public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyDictionary<string, string>? headers = null, ReplyLimit? limit = null, CancellationToken cancellation = default) =>
+        Track(inner.PostFormAsync(url, fields, headers, limit, cancellation));
 
     private async Task<HttpAnswer> Track(Task<HttpAnswer> request)
     {

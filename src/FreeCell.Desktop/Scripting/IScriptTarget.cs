@@ -17,6 +17,21 @@ public interface IScriptTarget
     string State();
 
     void Screenshot(string path);
+
+    /// <summary>Answers the next picture request with <paramref name="path"/>; null answers it as cancelled.</summary>
+    void Pick(string? path);
+
+    /// <summary>Drops the file on the window.</summary>
+    void Drop(string path);
+
+    /// <summary>Closes the interstitial once it may be closed, skips the video, or waits the video out.</summary>
+    void Ad(AdAction action);
+
+    /// <summary>Acts as the window's focus events do.</summary>
+    void Focus(bool focused);
+
+    /// <summary>Acts as minimising (true) or restoring the window does.</summary>
+    void Minimize(bool minimized);
 }
 
 /// <summary>A script step that could not be carried out; the message says why, for the player of the script.</summary>

@@ -35,6 +35,11 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
             case OrientCommand orient: target.Orient(orient.Orientation); break;
             case StateCommand: output.WriteLine(target.State()); output.Flush(); break;
             case ScreenshotCommand shot: target.Screenshot(shot.Path); break;
+            case PickCommand pick: target.Pick(pick.Path); break;
+            case DropCommand drop: target.Drop(drop.Path); break;
+            case AdCommand ad: target.Ad(ad.Action); break;
+            case FocusCommand focus: target.Focus(focus.Focused); break;
+            case MinimizeCommand minimize: target.Minimize(minimize.Minimized); break;
             default: throw new ScriptFailure($"{command.GetType().Name} cannot be run");
         }
     }

@@ -1,6 +1,8 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Helpers;
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;
 
 namespace FreeCell.Game;
@@ -12,7 +14,7 @@ namespace FreeCell.Game;
 /// </summary>
 public static class ThemeChoice
 {
-    public const string PersonalPicture = "PersonalBackGroundPicture.png";
+    public const string PersonalPicture = PersonalPictures.Portrait;
 
     public static FrontType Front(PlayerRecords records)
     {
@@ -31,6 +33,18 @@ public static class ThemeChoice
             theme.GroundType = grounds[0];
         records.Logger.LogInformation("设置背景:{Background}", theme.GroundType.name);
         return theme.GroundType;
+    }
+
+    /// <summary>
+    /// The picture behind the table for one layout: the background's own picture from the packs, or
+    /// for the player's own background the tall or wide picture made from the photo.
+    /// </summary>
+    public static Sprite? BackgroundSprite(PlayerRecords records, bool vertical)
+    {
+        var background = Background(records);
+        return background.name == PersonalPicture
+            ? ThemeSpriteHelper.Get().GetSprite(PersonalPictures.ForOrientation(vertical))
+            : LoaderHelper.Get().GetAsset<Sprite>(BackgroundImage(background, vertical));
     }
 
     /// <summary>The picture of a background for one layout, e.g. "BackGround_3_Vertical.png".</summary>

@@ -31,7 +31,7 @@ public sealed class PlayerRecords
         Random = random;
         ServerClock = serverClock;
         Logger = logger ?? NullLogger.Instance;
-        Storage = new RecordStorage(store, clock, Logger);
+        Storage = new RecordStorage(store, Logger);
     }
 
     /// <summary>The records of this run; throws until the application has set them up.</summary>
@@ -40,6 +40,9 @@ public sealed class PlayerRecords
         get => current ?? throw new InvalidOperationException("The player's records are used before the application set them up.");
         set => current = value;
     }
+
+    /// <summary>The records of this run, or null before the application has set them up.</summary>
+    public static PlayerRecords? CurrentOrNull => current;
 
     /// <summary>Forgets <see cref="Current"/>, so the next run of a test starts clean.</summary>
     public static void ResetCurrent() => current = null;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FreeCell.Table;
 
 namespace FreeCell.Datas;
 
@@ -12,6 +13,9 @@ public static class WinningDealList
 {
     /// <summary>A fetched list replaces the stored one only when it has more elements than this.</summary>
     public const int MinimumStoredCount = 50;
+
+    /// <summary>The most deals kept: every winnable-deal request reads the whole stored list.</summary>
+    public const int MaximumCount = 10_000;
 
     public static string StoreKey(string mode) => string.Format("{0}_Data", mode);
 
@@ -39,6 +43,16 @@ public static class WinningDealList
             deals.Add(PokerDataOf(element));
         return true;
     }
+
+    /// <summary>
+    /// The deals that are permutations of 0..51, in their canonical spelling and in list order,
+    /// at most <see cref="MaximumCount"/>; anything else would be dealt as a plain new game.
+    /// </summary>
+    public static List<string> Playable(IEnumerable<string?> deals) =>
+        deals.Select(deal => DealText.TryParse(deal, out var identities) ? DealText.Format(identities) : null)
+            .OfType<string>()
+            .Take(MaximumCount)
+            .ToList();
 
     public static string Write(IEnumerable<string> deals)
     {

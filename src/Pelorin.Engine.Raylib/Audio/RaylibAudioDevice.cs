@@ -73,6 +73,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var source in sources) source.Update();
     }
 
+    /// <summary>
+    /// How long the window may sleep before <see cref="Update"/> is due again: a looping sound must
+    /// be restarted soon after it ends. A silent device's clock moves by whatever time passed.
+    /// </summary>
+    public double SecondsUntilUpdate => sources.Exists(static source => source.IsPlaying) ? 0.1 : double.PositiveInfinity;
+
     internal void Forget(RaylibAudioSource source) => sources.Remove(source);
 
     public void Dispose()

@@ -1,23 +1,17 @@
 namespace Pelorin.Engine.Raylib.Windowing;
 
 /// <summary>
-/// Decides per loop pass whether a frame is drawn. Anything that moves, any input and any change
-/// of the window draws at full rate; otherwise the loop only polls, and redraws now and then.
+/// Decides per loop pass whether a frame is drawn: when something moved or changed on the stage,
+/// input arrived, or the host asked for one (first frame, resize, focus change, screenshot).
 /// </summary>
-public sealed class FramePacer(double idleRedrawSeconds)
+public sealed class FramePacer
 {
-    private double lastDrawTime = double.NegativeInfinity;
     private bool pending = true;
 
-    /// <summary>Asks for the next pass to draw (first frame, resize, focus change, screenshot).</summary>
+    /// <summary>Asks for the next pass to draw.</summary>
     public void Invalidate() => pending = true;
 
-    public bool ShouldDraw(double now, bool animating, bool hadInput) =>
-        pending || animating || hadInput || now - lastDrawTime >= idleRedrawSeconds;
+    public bool ShouldDraw(bool animating, bool hadInput) => pending || animating || hadInput;
 
-    public void Drew(double now)
-    {
-        lastDrawTime = now;
-        pending = false;
-    }
+    public void Drew() => pending = false;
 }

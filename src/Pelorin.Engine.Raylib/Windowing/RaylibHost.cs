@@ -11,8 +11,10 @@ namespace Pelorin.Engine.Raylib.Windowing;
 
 /// <summary>
 /// The desktop window around a <see cref="Stage"/>: feeds it the mouse and keys, steps it with the
-/// real frame time and draws it. Full frame rate while anything moves or input arrives, only
-/// polling when nothing does. Closing the window, SIGTERM and Ctrl+C all end the same way:
+/// real frame time and draws it. A frame is drawn only when something on it changed (a tween, a
+/// press or drag, a text, the window itself); a pointer merely moving over the window draws
+/// nothing. Between frames the loop sleeps on the window's events until the next booked work is
+/// due, so a window where nothing happens costs no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
 /// <see cref="Quitting"/> first (save), then the loop stops.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -29,11 +31,13 @@ public sealed class RaylibHost : IDisposable
     private readonly AppActivity activity = new();
     private readonly List<PointerEvent> pointerEvents = [];
     private readonly List<KeyEvent> keyEvents = [];
-    private readonly TerminationSignals signals = new();
+    private readonly TerminationSignals signals;
+    private readonly IEventWait wait;
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
     private double lastFrameTime;
+    private double sleptSeconds;
     private string? screenshotPath;
     private string? screenshotError;
 
@@ -43,7 +47,10 @@ public sealed class RaylibHost : IDisposable
         this.settings = settings;
         this.logger = logger;
         renderer = new RaylibRenderer(message => logger.LogWarning("{Message}", message));
-        pacer = new FramePacer(settings.IdleRedrawSeconds);
+        pacer = new FramePacer();
+        wait = (IEventWait?)X11EventWait.TryOpen() ?? new PollingEventWait(settings.IdlePollSeconds, settings.IdleRedrawSeconds);
+        signals = new TerminationSignals(wait.Wake);
+        stage.Scheduler.Dispatcher.WorkArrived += wait.Wake;
         activity.FocusChanged += focused => { if (!focused) CancelGesture(); };
         activity.PauseChanged += paused => Raise(PauseChanged, paused, "pause");
         activity.FocusChanged += focused => Raise(FocusChanged, focused, "focus");
@@ -105,11 +112,17 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes, then raises <see cref="Quitting"/>.</summary>
     public void Run()
     {
-        while (RunFrame()) { }
+        while (RunPass(double.PositiveInfinity)) { }
     }
 
-    /// <summary>One pass of the loop; false once the window is closing (after <see cref="Quitting"/> ran).</summary>
-    public bool RunFrame()
+    /// <summary>
+    /// One pass of the loop, sleeping at most a poll interval when no frame is drawn, for callers
+    /// that drive the window themselves (scripts); false once the window is closing (after
+    /// <see cref="Quitting"/> ran).
+    /// </summary>
+    public bool RunFrame() => RunPass(settings.IdlePollSeconds);
+
+    private bool RunPass(double longestSleep)
     {
         if (IsClosing)
         {
@@ -118,8 +131,10 @@ public sealed class RaylibHost : IDisposable
         }
 
         double now = Rl.GetTime();
-        float dt = (float)Math.Min(now - lastFrameTime, MaxFrameSeconds);
+        // Time asleep between frames passed for the game too; only a stall beyond it is cut short.
+        float dt = (float)Math.Min(now - lastFrameTime, sleptSeconds + MaxFrameSeconds);
         lastFrameTime = now;
+        sleptSeconds = 0;
 
         if (SyncScreenSize()) pacer.Invalidate();
         // Focus first: a gesture cut off by another window must end before this frame's input is read.
@@ -127,20 +142,28 @@ public sealed class RaylibHost : IDisposable
         activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         bool hadInput = ReadInput();
         if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
-        // A window coming back or being pointed at may have lost its picture; the desktop does not say.
-        if (wasPaused != activity.IsPaused || Rl.GetMouseDelta() != Vector2.Zero) pacer.Invalidate();
+        // A window coming back may have lost its picture.
+        if (wasPaused != activity.IsPaused || wait.TakeExposed(now)) pacer.Invalidate();
         Audio?.Update(dt);
-        stage.Step(dt);
+        stage.Step(settings.FixedFrameSeconds ?? dt);
 
         // Nobody sees a minimised window; it is drawn again when it comes back.
-        if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(now, stage.IsAnimating, hadInput)) DrawFrame(now);
-        else
-        {
-            // raylib's own wait spins for the last part of the interval, which alone costs a few percent of a core.
-            Thread.Sleep(TimeSpan.FromSeconds(settings.IdlePollSeconds));
-            Rl.PollInputEvents();
-        }
+        if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(stage.IsAnimating, hadInput)) DrawFrame();
+        else Sleep(longestSleep);
         return true;
+    }
+
+    /// <summary>
+    /// Sleeps on the window's events until the stage or the sound next needs a pass. Work that is
+    /// due at once still waits out a frame's length, so polling for it cannot spin a core.
+    /// </summary>
+    private void Sleep(double longestSleep)
+    {
+        double start = Rl.GetTime();
+        double needed = Math.Min(stage.SecondsUntilNextFrame(), Audio?.SecondsUntilUpdate ?? double.PositiveInfinity);
+        double frameLeft = 1.0 / settings.ActiveFramesPerSecond - (start - lastFrameTime);
+        wait.Wait(Math.Min(longestSleep, Math.Max(needed, frameLeft)));
+        sleptSeconds = Rl.GetTime() - start;
     }
 
     /// <summary>Queues pointer input as if it came from the mouse (scripts use it).</summary>
@@ -200,14 +223,17 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        stage.Scheduler.Dispatcher.WorkArrived -= wait.Wake;
         signals.Dispose();
+        // Before the window goes: nothing may send to it afterwards.
+        wait.Dispose();
         renderer.Dispose();
         Audio?.Dispose();
         Audio = null;
         if (Rl.IsWindowReady()) Rl.CloseWindow();
     }
 
-    private void DrawFrame(double now)
+    private void DrawFrame()
     {
         Rl.BeginDrawing();
         stage.Render(renderer);
@@ -223,7 +249,7 @@ public sealed class RaylibHost : IDisposable
             screenshotPath = null;
         }
         Rl.EndDrawing();
-        pacer.Drew(now);
+        pacer.Drew();
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;

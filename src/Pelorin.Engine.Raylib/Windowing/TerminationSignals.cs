@@ -11,7 +11,8 @@ public sealed class TerminationSignals : IDisposable
     private readonly List<PosixSignalRegistration> registrations = [];
     private volatile bool requested;
 
-    public TerminationSignals()
+    /// <param name="requestedNow">Called on the signal's thread, to wake a loop asleep between frames.</param>
+    public TerminationSignals(Action? requestedNow = null)
     {
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
@@ -19,6 +20,7 @@ public sealed class TerminationSignals : IDisposable
             {
                 context.Cancel = true;
                 requested = true;
+                requestedNow?.Invoke();
             }));
         }
     }

@@ -35,6 +35,9 @@ public sealed class InputSystem
     /// <summary>The gesture in progress, if the pointer is down.</summary>
     public PointerEventData? CurrentPress => press;
 
+    /// <summary>Events queued for the next frame.</summary>
+    public bool HasQueued => queue.Count > 0;
+
     public void Enqueue(PointerEvent pointerEvent) => queue.Add((pointerEvent, null));
 
     public void Enqueue(KeyEvent keyEvent) => queue.Add((null, keyEvent));

@@ -6,6 +6,14 @@ namespace Pelorin.Engine.Rendering;
 /// </summary>
 public sealed class Texture(string name, int width, int height, Func<Stream> openEncoded)
 {
+    /// <summary>
+    /// The widest and tallest picture decoded: a 16384² picture alone takes gigabytes of pixels,
+    /// and no screen of the game draws anything near this size.
+    /// </summary>
+    public const int MaxSide = 8192;
+
+    public static bool IsWithinBound(int width, int height) => width is > 0 and <= MaxSide && height is > 0 and <= MaxSide;
+
     public string Name { get; } = name;
     public int Width { get; } = width;
     public int Height { get; } = height;

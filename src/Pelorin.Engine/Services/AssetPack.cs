@@ -22,9 +22,20 @@ public sealed class AssetPack : IDisposable
     /// <summary>The sidecar beside stretchable pictures: file name → nine-slice margins.</summary>
     public const string SlicesFileName = "slices.json";
 
-    private AssetPack(string name, Stream stream)
+    /// <summary>
+    /// The largest entry read when the caller names no bound of its own. An entry's declared size
+    /// is only what the pack claims: without a bound a small damaged pack can ask for gigabytes.
+    /// </summary>
+    public const long MaxEntryBytes = 64L << 20;
+
+    private readonly long packLength;
+    private readonly ILogger? log;
+
+    private AssetPack(string name, Stream stream, ILogger? log)
     {
         Name = name;
+        this.log = log;
+        packLength = stream.Length;
         archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
         foreach (var entry in archive.Entries)
         {
@@ -45,12 +56,12 @@ public sealed class AssetPack : IDisposable
     public bool IsLoaded { get; private set; } = true;
 
     /// <summary>Opens a pack file; throws <see cref="InvalidDataException"/> or <see cref="IOException"/> when it is not a readable pack.</summary>
-    public static AssetPack OpenFile(string path)
+    public static AssetPack OpenFile(string path, ILogger? log = null)
     {
         var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
-            return new AssetPack(Path.GetFileName(path), stream);
+            return new AssetPack(Path.GetFileName(path), stream, log);
         }
         catch
         {
@@ -60,7 +71,7 @@ public sealed class AssetPack : IDisposable
     }
 
     /// <summary>Opens a pack held in memory; throws <see cref="InvalidDataException"/> when the bytes are not a pack.</summary>
-    public static AssetPack FromBytes(byte[] bytes, string name = "") => new(name, new MemoryStream(bytes, writable: false));
+    public static AssetPack FromBytes(byte[] bytes, string name = "", ILogger? log = null) => new(name, new MemoryStream(bytes, writable: false), log);
 
     /// <summary>True for a full asset name and for the bare file name of an asset.</summary>
     public bool Contains(string name) =>
@@ -68,19 +79,29 @@ public sealed class AssetPack : IDisposable
 
     public bool ContainsFullName(string name) => IsLoaded && byFullName.ContainsKey(name);
 
-    /// <summary>The bytes of an asset given by full or bare file name; null when absent or unreadable.</summary>
-    public byte[]? ReadBytes(string name)
+    /// <summary>
+    /// The bytes of an asset given by full or bare file name; null when absent, unreadable, or
+    /// declared larger than <paramref name="maxBytes"/> or than the pack itself could hold.
+    /// </summary>
+    public byte[]? ReadBytes(string name, long maxBytes = MaxEntryBytes)
     {
         if (!IsLoaded || !(byFullName.TryGetValue(name, out var entry) || byFileName.TryGetValue(name, out entry))) return null;
+        if (entry.CompressedLength > packLength || entry.Length > maxBytes)
+        {
+            log?.LogWarning("{Pack}/{Entry} declares {Length} bytes ({Compressed} packed), more than {Bound}; it was not read.",
+                Name, entry.FullName, entry.Length, entry.CompressedLength, entry.CompressedLength > packLength ? $"the pack's {packLength}" : $"the bound of {maxBytes}");
+            return null;
+        }
         try
         {
             using var stream = entry.Open();
-            using var copy = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
-            stream.CopyTo(copy);
-            return copy.ToArray();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
+            log?.LogWarning("{Pack}/{Entry} could not be read: {Reason}", Name, entry.FullName, e.Message);
             return null;
         }
     }

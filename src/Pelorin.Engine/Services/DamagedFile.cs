@@ -1,7 +1,7 @@
 namespace Pelorin.Engine.Services;
 
 /// <summary>
-/// Keeps a file that could not be read: it is renamed with a timestamp beside itself, never
+/// Keeps a file (or a folder in a file's place) that could not be read: it is renamed with a timestamp beside itself, never
 /// deleted, so the player's data can still be recovered by hand.
 /// </summary>
 public static class DamagedFile
@@ -11,7 +11,8 @@ public static class DamagedFile
     {
         var stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = path + ".damaged-" + stamp;
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, target);
         Move(path, target);
         Move(path + "-wal", target + "-wal");
         Move(path + "-shm", target + "-shm");

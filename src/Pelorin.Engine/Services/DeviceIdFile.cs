@@ -15,7 +15,11 @@ public static class DeviceIdFile
             if (File.Exists(path))
             {
                 var stored = File.ReadAllText(path).Trim();
-                if (IsWellFormed(stored)) return stored;
+                if (IsWellFormed(stored))
+                {
+                    PrivateFiles.Restrict(path);
+                    return stored;
+                }
                 logger.LogWarning("The device id in {File} is malformed; a new one is made.", path);
             }
         }
@@ -27,9 +31,10 @@ public static class DeviceIdFile
         var created = Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(persistentFolder);
+            PrivateFiles.CreateFolder(persistentFolder);
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, created);
+            PrivateFiles.Restrict(temporary);
             File.Move(temporary, path, overwrite: true);
         }
         catch (IOException e)

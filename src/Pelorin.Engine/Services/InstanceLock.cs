@@ -16,7 +16,7 @@ public sealed class InstanceLock : IDisposable
     /// <summary>Takes the lock, or returns null with a message a player can act on.</summary>
     public static InstanceLock? TryAcquire(string folder, out string? refusal)
     {
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -25,6 +25,7 @@ public sealed class InstanceLock : IDisposable
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
             stream.Write(pid);
             stream.Flush();
+            PrivateFiles.Restrict(path);
             refusal = null;
             return new InstanceLock(stream);
         }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Ads;
 
 namespace Pelorin.Engine.Services;
 
@@ -20,6 +21,18 @@ public sealed class PlatformServices : IDisposable
     public required IClock Clock { get; init; }
     public required IRandomSource Random { get; init; }
     public required ILoggerFactory Logging { get; init; }
+
+    /// <summary>The picture chooser; a script or test swaps in a <see cref="ScriptedPhotoPicker"/> to answer it.</summary>
+    public IPhotoPicker PhotoPicker { get; set; } = new ScriptedPhotoPicker();
+
+    /// <summary>Files dropped on the window.</summary>
+    public FileDrops FileDrops { get; } = new();
+
+    /// <summary>
+    /// The advertising service. The window's own advertisements draw on the stage, which exists only
+    /// after these services, so the host puts that service in once it has the stage.
+    /// </summary>
+    public IAdService Ads { get; set; } = new ScriptedAdService();
 
     /// <summary>
     /// The desktop services: the data folders, the instance lock, the log file, the SQLite store and
@@ -58,6 +71,9 @@ public sealed class PlatformServices : IDisposable
             Clock = clock,
             Random = new SystemRandomSource(randomSeed),
             Logging = logging,
+            // Until the host brings its own service nothing ever fills, so no reward is granted unseen.
+            Ads = new ScriptedAdService { Fills = false, FailureReason = "no advertising service in this run" },
+            PhotoPicker = new DesktopPhotoPicker(logging.CreateLogger("PhotoPicker"), environment),
         };
         services.owned.AddRange([store, http, logging, instanceLock]);
         return services;

@@ -25,9 +25,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         FilePath = Path.GetFullPath(filePath);
         this.logger = logger;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        PrivateFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
         try
         {
+            // A folder in the store's place can never be opened; kept aside, it no longer stops every start.
+            if (Directory.Exists(FilePath)) throw new InvalidDataException("a folder stands where the store file belongs");
             connection = OpenAndLoad();
         }
         catch (Exception e) when (e is InvalidDataException || e is SqliteException { SqliteErrorCode: var code } && IsDamage(code))
@@ -38,6 +40,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 FilePath, e.Message, kept);
             connection = OpenAndLoad();
         }
+        PrivateFiles.Restrict(FilePath, FilePath + "-wal", FilePath + "-shm");
     }
 
     public bool HasKey(string key) => values.Has(key);
@@ -157,8 +160,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
+            // A store written by another tool may hold NULLs; such a value reads as missing.
+            if (reader.IsDBNull(0)) continue;
             var key = reader.GetString(0);
-            var decoded = Decode((ValueKind)reader.GetInt64(1), reader.GetString(2));
+            var decoded = reader.IsDBNull(1) || reader.IsDBNull(2) ? null : Decode((ValueKind)reader.GetInt64(1), reader.GetString(2));
             if (decoded is null)
                 logger.LogWarning("The stored value of {Key} is malformed and was ignored.", key);
             else

@@ -25,10 +25,11 @@ public sealed class TextLoggerProvider(TextWriter writer, IClock clock, bool own
     /// <summary>The log file in <paramref name="folder"/>; the previous run's file is kept beside it.</summary>
     public static TextLoggerProvider ForFile(string folder, IClock clock, string fileName = "FreeCell.log")
     {
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         var path = Path.Combine(folder, fileName);
         if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".previous.log"), overwrite: true);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        PrivateFiles.Restrict(path);
         return new TextLoggerProvider(new StreamWriter(stream) { AutoFlush = false }, clock, ownsWriter: true);
     }
 

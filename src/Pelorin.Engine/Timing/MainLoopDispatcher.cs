@@ -22,6 +22,12 @@ public sealed class MainLoopDispatcher : SynchronizationContext
     /// <summary>Work posted and not yet run.</summary>
     public int PendingCount => queue.Count;
 
+    /// <summary>
+    /// Raised on the posting thread whenever work arrives or <see cref="Signal"/> is called, so a
+    /// loop that sleeps between frames can wake for it.
+    /// </summary>
+    public event Action? WorkArrived;
+
     /// <summary>Makes the calling thread the frame loop's thread and this its synchronization context.</summary>
     public void Install()
     {
@@ -33,13 +39,18 @@ public sealed class MainLoopDispatcher : SynchronizationContext
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue((static state => ((Action)state!)(), action));
+        Signal();
     }
 
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
         queue.Enqueue((d, state));
+        Signal();
     }
+
+    /// <summary>Wakes a sleeping loop without posting work (something it waits on has finished).</summary>
+    public void Signal() => WorkArrived?.Invoke();
 
     /// <summary>Runs at once on the loop's thread; from another thread, waits until the loop has run it.</summary>
     public override void Send(SendOrPostCallback d, object? state)

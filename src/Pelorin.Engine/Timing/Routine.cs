@@ -148,6 +148,10 @@ public sealed class Routine
             case Task awaitedTask:
                 wait = Wait.Task;
                 task = awaitedTask;
+                // A loop asleep between frames learns of the task's end only if told.
+                if (!awaitedTask.IsCompleted)
+                    awaitedTask.ContinueWith(static (_, dispatcher) => ((MainLoopDispatcher)dispatcher!).Signal(), scheduler.Dispatcher,
+                        CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                 break;
             case Routine other when other != this:
                 wait = Wait.Routine;
@@ -157,6 +161,31 @@ public sealed class Routine
                 wait = Wait.NextFrame;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Seconds of real time before the routine may go on: 0 when the next frame must look at it
+    /// (a frame wait, a condition to poll, a finished task), infinity while it waits on something
+    /// that will wake the loop itself.
+    /// </summary>
+    internal double SecondsUntilReady()
+    {
+        if (!IsRunning || wait == Wait.EndOfFrame) return double.PositiveInfinity;
+        return wait switch
+        {
+            Wait.GameDeadline => GameSecondsToReal(deadline - scheduler.Time.TotalTime),
+            Wait.RealDeadline => Math.Max(0, deadline - scheduler.Time.TotalRealTime),
+            Wait.Task => task!.IsCompleted ? 0 : double.PositiveInfinity,
+            Wait.Routine => awaited!.IsRunning ? awaited.SecondsUntilReady() : 0,
+            _ => 0,
+        };
+    }
+
+    private double GameSecondsToReal(double gameSeconds)
+    {
+        if (gameSeconds <= 0) return 0;
+        double scale = scheduler.Time.TimeScale;
+        return scale > 0 ? gameSeconds / scale : double.PositiveInfinity;
     }
 
     private bool IsReady()

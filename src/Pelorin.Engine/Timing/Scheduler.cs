@@ -59,6 +59,30 @@ public sealed class Scheduler
         everyFrame.Count(call => call.IsPending) + gameTimed.Count + realTimed.Count
         + endOfFrame.Count(call => call.IsPending) + routines.Count(routine => routine.IsRunning);
 
+    /// <summary>
+    /// Seconds of real time until something booked here is due: 0 when the next frame has work
+    /// (posted work, per-frame or end-of-frame calls, a routine that polls), infinity when nothing
+    /// is booked. A loop may sleep that long between frames.
+    /// </summary>
+    public double SecondsUntilWork()
+    {
+        if (Dispatcher.PendingCount > 0 || everyFrame.Exists(static call => call.IsPending) || endOfFrame.Exists(static call => call.IsPending))
+            return 0;
+        double soonest = double.PositiveInfinity;
+        if (realTimed.Count > 0) soonest = Math.Max(0, realTimed[0].Due - Time.TotalRealTime);
+        if (gameTimed.Count > 0)
+        {
+            double gameSeconds = gameTimed[0].Due - Time.TotalTime;
+            soonest = Math.Min(soonest, gameSeconds <= 0 ? 0 : Time.TimeScale > 0 ? gameSeconds / Time.TimeScale : double.PositiveInfinity);
+        }
+        foreach (var routine in routines)
+        {
+            if (soonest <= 0) break;
+            soonest = Math.Min(soonest, routine.SecondsUntilReady());
+        }
+        return soonest;
+    }
+
     /// <summary>Calls <paramref name="action"/> in every scheduler update from now on, until cancelled.</summary>
     public ScheduledCall EveryFrame(Action action, ILifecycle? owner = null)
     {

@@ -22,9 +22,9 @@ public sealed class AssetKinds
     public AssetKinds(ILogger logger, IAudioDevice? audio)
     {
         this.logger = logger;
-        Register((name, bytes) => PngHeader.TryReadSize(bytes, out var w, out var h)
-            ? new Texture(name, w, h, () => new MemoryStream(bytes, writable: false))
-            : Rejected<Texture>(name, "not a PNG picture"));
+        Register((name, bytes) => !PngHeader.TryReadSize(bytes, out var w, out var h) ? Rejected<Texture>(name, "not a PNG picture")
+            : !Texture.IsWithinBound(w, h) ? Rejected<Texture>(name, $"a picture of {w}x{h} is larger than {Texture.MaxSide}x{Texture.MaxSide}")
+            : new Texture(name, w, h, () => new MemoryStream(bytes, writable: false)));
         Register((name, bytes) => Decode<Texture>(name, bytes) is { } texture ? Sprite.FromTexture(texture) : null);
         Register((name, bytes) => LooksLikeFont(bytes) ? new FontFace(name, bytes) : Rejected<FontFace>(name, "not a TrueType or OpenType font"));
         Register((name, bytes) => new TextAsset(name, bytes));

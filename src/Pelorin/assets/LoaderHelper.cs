@@ -96,7 +96,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         }
         try
         {
-            return Register(AssetPack.OpenFile(file));
+            return Register(AssetPack.OpenFile(file, logger));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -110,7 +110,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         try
         {
-            return Register(AssetPack.FromBytes(bytes, name));
+            return Register(AssetPack.FromBytes(bytes, name, logger));
         }
         catch (InvalidDataException e)
         {

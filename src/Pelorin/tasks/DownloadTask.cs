@@ -37,6 +37,12 @@ public abstract class DownloadTask<T> : NormalTask<T> where T : class
     /// <summary>The result made from the fetched bytes; null, with the failure already logged and recorded, when they are unusable.</summary>
     protected abstract T? Accept(byte[] bytes);
 
+    /// <summary>The answer that names the real address is a short JSON object.</summary>
+    private static readonly Engine.Services.ReplyLimit AddressReply = Engine.Services.ReplyLimit.Bytes(64L << 10);
+
+    /// <summary>How large the fetched file may be and how long its download may take.</summary>
+    protected virtual Engine.Services.ReplyLimit FileReply => new(64L << 20, TimeSpan.FromMinutes(5));
+
     /// <summary>What to do with a usable download besides reporting it.</summary>
     protected virtual void Keep(byte[] bytes) { }
 
@@ -76,7 +82,7 @@ public abstract class DownloadTask<T> : NormalTask<T> where T : class
         {
             var address = DownloadRequest.AddressOf(TaskId);
             log.LogInformation("{Line}", AskingLine(address));
-            var asking = http.GetAsync(address, DownloadRequest.Headers(InstallationId(), Progress, Tag));
+            var asking = http.GetAsync(address, DownloadRequest.Headers(InstallationId(), Progress, Tag), limit: AddressReply);
             yield return asking;
             var answer = asking.Result;
             if (answer.IsError || answer.Bytes.Length == 0)
@@ -94,7 +100,7 @@ public abstract class DownloadTask<T> : NormalTask<T> where T : class
 
             log.LogInformation("真实下载地址:{Address}", realAddress);
             var progress = new ProgressValue();
-            var fetching = http.GetAsync(realAddress, progress: progress);
+            var fetching = http.GetAsync(realAddress, progress: progress, limit: FileReply);
             yield return fetching;
             var file = fetching.Result;
             if (file.IsError)

@@ -22,6 +22,9 @@ public sealed class ImageTask : NormalTask<Texture>
     /// <summary>The cache file of an address, relative to the player's folder: "Caches/Images/_BASE64.png.png".</summary>
     public static string CachePath(string address) => $"Caches/Images/{$"_{address.TOBase64()}.png"}.png";
 
+    /// <summary>A picture within the decoding bound is far smaller than this as a file.</summary>
+    private static readonly ReplyLimit PictureReply = new(32L << 20, TimeSpan.FromMinutes(2));
+
     public override void RunTask() => StartWork(Work);
 
     private IEnumerator Work()
@@ -41,7 +44,7 @@ public sealed class ImageTask : NormalTask<Texture>
                 continue;
             }
 
-            var fetching = AppServices.Current.Http.GetAsync(TaskId);
+            var fetching = AppServices.Current.Http.GetAsync(TaskId, limit: PictureReply);
             yield return fetching;
             var answer = fetching.Result;
             var png = answer.IsError ? null : AsPng(answer.Bytes);
@@ -86,7 +89,7 @@ public sealed class ImageTask : NormalTask<Texture>
     }
 
     private Texture? Picture(byte[] bytes) =>
-        PngHeader.TryReadSize(bytes, out var width, out var height)
+        PngHeader.TryReadSize(bytes, out var width, out var height) && Texture.IsWithinBound(width, height)
             ? new Texture(TaskId, width, height, () => new MemoryStream(bytes, writable: false))
             : null;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Pelorin.Engine.Rendering;
 using SkiaSharp;
 
 namespace Pelorin.Extensions;
@@ -24,6 +25,9 @@ public sealed class PixelImage
 
     public int Width { get; }
 
+    /// <summary>The pixels, top row first, four bytes each, for decoders that fill them in place.</summary>
+    internal byte[] Rgba => rgba;
+
     public int Height { get; }
 
     /// <summary>The pixel as 0xRRGGBBAA; <paramref name="outside"/> for a point off the picture.</summary>
@@ -44,12 +48,12 @@ public sealed class PixelImage
         rgba[i + 3] = (byte)value;
     }
 
-    /// <summary>Decodes a PNG or JPEG file; null when the bytes are no picture.</summary>
+    /// <summary>Decodes a PNG or JPEG file; null when the bytes are no picture or one past the decoding bound.</summary>
     public static PixelImage? Decode(byte[] file)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
+        if (codec is null || !Texture.IsWithinBound(codec.Info.Width, codec.Info.Height)) return null;
         var image = new PixelImage(codec.Info.Width, codec.Info.Height);
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(image.rgba, GCHandleType.Pinned);

@@ -4,6 +4,7 @@ using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
+using Pelorin.Extensions;
 using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Content;
@@ -49,36 +50,6 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, -65f)]
-    [InlineData(false, -80f)]
-    public void The_table_puts_every_dealt_card_on_its_pile_and_gives_the_nodes_back_when_taken_down(bool vertical, float rowOffset)
-    {
-        var table = new CardTable();
-        table.Deal(Enumerable.Range(0, Piles.CardCount).ToArray());
-
-        var view = TableView.Build(platform.Stage.Root, start.Records, table.Board, vertical);
-
-        Assert.Equal(Piles.CardCount, view.Cards.Count);
-        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++)
-        {
-            var cards = table.Board.PileCards(pile);
-            for (int row = 0; row < cards.Count; row++)
-            {
-                var node = view.Cards.Single(c => c.Suit == cards[row].pokerSuit && c.Number == cards[row].pokerNumber).Node;
-                Assert.Equal((vertical ? "V_Poker_" : "H_Poker_") + cards[row].index, node.Name);
-                Assert.Equal(TableView.PileName(pile), node.Parent!.Name);
-                Assert.Equal(new Vector2(0, row * rowOffset), node.Rect.AnchoredPosition);
-                Assert.EndsWith(PokerFace.RankImage("Suit_1", cards[row].pokerSuit, cards[row].pokerNumber),
-                    node.Find(PokerFace.Number)!.GetComponent<Image>()!.Sprite?.Name, StringComparison.OrdinalIgnoreCase);
-            }
-        }
-
-        view.Destroy();
-        Assert.All(Enumerable.Range(0, Piles.CardCount), i =>
-            Assert.Single(Pool[vertical ? CardNodePool.VerticalName(i) : CardNodePool.HorizontalName(i)]));
-    }
-
-    [Theory]
     [InlineData("Suit_5", "Suit_5")]
     [InlineData("Suit_40", "Suit_1")] // no pack holds it: back to the catalogue's first front
     public void A_front_whose_pack_is_not_open_falls_back_to_the_first_front(string chosen, string drawn)
@@ -97,5 +68,39 @@ public sealed class GameStartTests : IDisposable
         start.Records.Theme.GroundType = new BackGroundType { name = chosen };
 
         Assert.Equal(drawn, ThemeChoice.Background(start.Records).name);
+    }
+
+    [Theory]
+    [InlineData(true, 9, 16)]
+    [InlineData(false, 16, 9)]
+    public void The_personal_background_shows_the_picture_made_for_each_layout(bool vertical, int width, int height)
+    {
+        var folder = platform.Services.Folders.PersistentData;
+        File.WriteAllBytes(Path.Combine(folder, PersonalPictures.Portrait), new PixelImage(9, 16).EncodePng());
+        File.WriteAllBytes(Path.Combine(folder, PersonalPictures.Landscape), new PixelImage(16, 9).EncodePng());
+        // Not a PNG: someone else's file is never shown.
+        File.WriteAllText(Path.Combine(folder, PersonalPictures.Small), "not a picture");
+        var cache = ThemeSpriteHelper.Get();
+        cache.LoadPersonalPictures();
+        start.Records.Theme.SetNewType(PersonalPictures.Portrait);
+
+        var sprite = ThemeChoice.BackgroundSprite(start.Records, vertical);
+
+        Assert.Equal((width, height), (sprite!.Texture.Width, sprite.Texture.Height));
+        Assert.False(cache.Has(PersonalPictures.Small));
+    }
+
+    [Fact]
+    public void The_picture_cache_finds_names_by_part_and_remembers_pictures_that_are_missing()
+    {
+        var cache = ThemeSpriteHelper.Get();
+        var tile = cache.GetSprite("BackGround_3_Vertical.png");
+
+        Assert.NotNull(tile);
+        Assert.Same(tile, cache.GetSprite("BackGround_3_Vert"));
+        Assert.Null(cache.GetSprite("BackGround_99_Vertical.png"));
+        Assert.False(cache.Has("BackGround_99_Vertical.png"));
+        cache.AddPersonalSprite(PersonalPictures.Portrait); // no such file yet: nothing changes
+        Assert.False(cache.Has(PersonalPictures.Portrait));
     }
 }

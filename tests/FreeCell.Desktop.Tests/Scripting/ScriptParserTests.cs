@@ -21,6 +21,9 @@ public class ScriptParserTests
             "orient landscape",
             "state",
             "screenshot shots/after undo.png",
+            "pick photos/my beach.jpg",
+            "pick none",
+            "drop photos/dog.png",
         ];
 
         var result = ScriptParser.Parse(lines);
@@ -36,6 +39,9 @@ public class ScriptParserTests
             new OrientCommand(8, ScreenOrientation.Landscape),
             new StateCommand(9),
             new ScreenshotCommand(10, "shots/after undo.png"),
+            new PickCommand(11, "photos/my beach.jpg"),
+            new PickCommand(12, null),
+            new DropCommand(13, "photos/dog.png"),
         ], result.Commands);
     }
 
@@ -57,6 +63,8 @@ public class ScriptParserTests
     [InlineData("orient sideways", "orient needs portrait or landscape")]
     [InlineData("state now", "state takes nothing after it")]
     [InlineData("screenshot", "screenshot needs a file name")]
+    [InlineData("pick", "pick needs a file name, or none for a cancelled picker")]
+    [InlineData("drop", "drop needs a file name")]
     public void Reports_the_first_bad_line_with_its_number(string badLine, string message)
     {
         var result = ScriptParser.Parse(["state", "# fine so far", badLine, "jump 3"]);

@@ -44,5 +44,10 @@ public class ScriptRunnerTests
         public void Wait(double seconds) => Calls.Add($"wait {seconds}");
         public void Orient(ScreenOrientation orientation) => Calls.Add($"orient {orientation}");
         public void Screenshot(string path) => Calls.Add($"screenshot {path}");
+        public void Pick(string? path) => Calls.Add($"pick {path ?? "none"}");
+        public void Drop(string path) => Calls.Add($"drop {path}");
+        public void Ad(AdAction action) => Calls.Add($"ad {action}");
+        public void Focus(bool focused) => Calls.Add($"focus {focused}");
+        public void Minimize(bool minimized) => Calls.Add($"minimize {minimized}");
     }
 }

@@ -44,17 +44,16 @@ public class WindowLogicTests
     }
 
     [Fact]
-    public void Idle_frames_are_not_drawn_until_something_moves_or_the_safety_redraw_is_due()
+    public void Idle_frames_are_not_drawn_until_something_moves_input_arrives_or_a_frame_is_asked_for()
     {
-        var pacer = new FramePacer(idleRedrawSeconds: 5);
-        Assert.True(pacer.ShouldDraw(0, animating: false, hadInput: false));
-        pacer.Drew(0);
+        var pacer = new FramePacer();
+        Assert.True(pacer.ShouldDraw(animating: false, hadInput: false));
+        pacer.Drew();
 
-        Assert.False(pacer.ShouldDraw(1, animating: false, hadInput: false));
-        Assert.True(pacer.ShouldDraw(1, animating: true, hadInput: false));
-        Assert.True(pacer.ShouldDraw(1, animating: false, hadInput: true));
-        Assert.True(pacer.ShouldDraw(5, animating: false, hadInput: false));
+        Assert.False(pacer.ShouldDraw(animating: false, hadInput: false));
+        Assert.True(pacer.ShouldDraw(animating: true, hadInput: false));
+        Assert.True(pacer.ShouldDraw(animating: false, hadInput: true));
         pacer.Invalidate();
-        Assert.True(pacer.ShouldDraw(1.5, animating: false, hadInput: false));
+        Assert.True(pacer.ShouldDraw(animating: false, hadInput: false));
     }
 }

@@ -174,7 +174,7 @@ public class RecordStoreFormTests
         };
 
         Assert.NotNull(record);
-        var backup = key + ".damaged.20240314100000";
+        var backup = Assert.Single(System.Text.Json.JsonSerializer.Deserialize<string[]>(t.Store.GetString(RecordStorage.BackupListKey(key)))!);
         Assert.Equal(damaged, t.Store.GetString(backup));
         Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(key) && l.Text.Contains(backup));
         if (record is GameData g)
@@ -215,7 +215,7 @@ public class RecordStoreFormTests
             th.Save();
         }
         Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(key) && l.Text.Contains("dropped"));
-        Assert.False(t.Store.HasKey(key + ".damaged.20240314100000"));
+        Assert.False(t.Store.HasKey(RecordStorage.BackupListKey(key)));
     }
 
     [Fact]

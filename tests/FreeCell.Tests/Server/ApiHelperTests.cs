@@ -127,10 +127,10 @@ public sealed class ApiHelperTests
         public int Attempts { get; private set; }
 
         public Task<HttpAnswer> GetAsync(string url, IReadOnlyDictionary<string, string>? headers = null,
-            IProgress<float>? progress = null, CancellationToken cancellation = default) => Fail();
+            IProgress<float>? progress = null, ReplyLimit? limit = null, CancellationToken cancellation = default) => Fail();
 
         public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields,
-            IReadOnlyDictionary<string, string>? headers = null, CancellationToken cancellation = default) => Fail();
+            IReadOnlyDictionary<string, string>? headers = null, ReplyLimit? limit = null, CancellationToken cancellation = default) => Fail();
 
         private Task<HttpAnswer> Fail()
         {

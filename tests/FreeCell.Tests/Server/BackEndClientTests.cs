@@ -110,6 +110,43 @@ public sealed class BackEndClientTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData(0, 60, null)]       // only broken entries: the good stored list stays
+    [InlineData(50, 30, null)]      // 50 playable deals are too few, however long the list
+    [InlineData(51, 30, 51)]        // the broken entries are left out of what is kept
+    [InlineData(10_050, 0, 10_000)] // the kept list has a ceiling
+    public async Task Only_playable_deals_count_and_are_kept(int playable, int broken, int? keptCount)
+    {
+        var random = new Random(7);
+        string[] brokenForms = ["1,2,3", DealText.Format(Enumerable.Range(0, 51)), DealText.Format(Enumerable.Range(0, 53)),
+            DealText.Format(Enumerable.Repeat(5, 52)), DealText.Format(Enumerable.Range(1, 52)), "a,b"];
+        var entries = Enumerable.Range(0, playable).Select(_ => DealText.Format(Enumerable.Range(0, 52).OrderBy(_ => random.Next())))
+            .Concat(Enumerable.Range(0, broken).Select(i => brokenForms[i % brokenForms.Length]))
+            .OrderBy(_ => random.Next())
+            .ToList();
+        using var rig = new ClientRig(new StubHandler(HttpStatusCode.OK, Encoding.UTF8.GetBytes(WinningDealList.Write(entries))));
+        using var clock = new ServerHelper(rig.Api, "", rig.Scheduler, rig.Clock);
+        var records = rig.Records(clock);
+        records.Game.dateTime = new GameData.Date(2026, 12, 22);
+        var old = WinningDealList.Write(Enumerable.Repeat(DealText.Format(Enumerable.Range(0, 52)), 500));
+        rig.Store.SetString("WinningPlay_Data", old);
+
+        new RemoteDeals(rig.Api, "http://h/data", records).LoadJson("WinningPlay");
+        await rig.SettleAsync(rig.Api, "WinningPlay");
+
+        Assert.True(WinningDealList.TryParse(rig.Store.GetString("WinningPlay_Data"), out var kept));
+        if (keptCount is null)
+        {
+            Assert.Equal(old, rig.Store.GetString("WinningPlay_Data"));
+            Assert.False(records.Game.DownLoadTime.IsSet);
+            Assert.True(records.Game.EnoughToDownload());
+            return;
+        }
+        Assert.Equal(keptCount, kept.Count);
+        Assert.All(kept, deal => Assert.True(DealText.TryParse(deal, out _)));
+        Assert.True(records.Game.DownLoadTime.IsSet);
+    }
+
+    [Theory]
     [InlineData("<html>busy</html>")]
     [InlineData("{\"Data\":[]}")]
     [InlineData("[{\"Data\":")]

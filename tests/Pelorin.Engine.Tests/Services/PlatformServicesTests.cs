@@ -34,4 +34,19 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder.Path, "FreeCell.log")));
         Assert.Contains("nonsense", File.ReadAllText(Path.Combine(folder.Path, "FreeCell.log")));
     }
+
+    [Fact]
+    public void The_data_folder_and_every_file_the_game_keeps_in_it_are_its_owners_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = Path.Combine(folder.Path, "fresh", "FreeCell");
+
+        using (PlatformServices.ForDesktop(new PlatformOptions(data, null), new HttpClientHandler(), new HeadlessAudioDevice(), out _)!)
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+            string[] kept = ["PlayerPrefs.sqlite", DeviceIdFile.FileName, "FreeCell.log", InstanceLock.FileName];
+            foreach (var name in kept)
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, name)));
+        }
+    }
 }

@@ -102,6 +102,61 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_store_file_belongs_is_kept_aside_and_a_fresh_store_starts()
+    {
+        Directory.CreateDirectory(Path.Combine(StorePath, "inside"));
+
+        using (var store = Open())
+        {
+            store.SetInt("fresh", 1);
+            store.Save();
+        }
+
+        var kept = Assert.Single(Directory.GetDirectories(folder.Path, "prefs.db.damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(kept, StringComparison.Ordinal));
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_null_value_written_by_another_tool_reads_as_missing()
+    {
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var create = other.CreateCommand();
+            create.CommandText = "CREATE TABLE kv(key TEXT PRIMARY KEY, kind INTEGER, value TEXT);" +
+                                 "INSERT INTO kv VALUES ('empty', 0, NULL), ('nokind', NULL, 'x'), ('kept', 0, 'v');";
+            create.ExecuteNonQuery();
+        }
+
+        using var store = Open();
+
+        Assert.False(store.HasKey("empty"));
+        Assert.False(store.HasKey("nokind"));
+        Assert.Equal("v", store.GetString("kept"));
+        store.SetString("empty", "now set");
+        store.Save();
+    }
+
+    [Fact]
+    public void The_store_folder_is_made_for_its_owner_only_and_so_is_the_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var nested = Path.Combine(folder.Path, "player", "prefs.db");
+
+        using (var store = new SqliteKeyValueStore(nested, log))
+        {
+            store.SetString("k", "v");
+            store.Save();
+        }
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(nested));
+    }
+
+    [Fact]
     public void A_database_of_another_shape_is_kept_aside_too()
     {
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))

@@ -48,6 +48,19 @@ public sealed class LoaderHelperTests : IDisposable
         Assert.Same(first, loader.GetAsset<Sprite>("Suit_2/Club_1.png")!.Texture);
     }
 
+    [Theory]
+    [InlineData(16384, 16384, false)]
+    [InlineData(8193, 10, false)]
+    [InlineData(10, 8193, false)]
+    [InlineData(8192, 8192, true)]
+    public void A_picture_past_the_decoding_bound_is_refused_by_its_header_with_a_log_line(int width, int height, bool loaded)
+    {
+        var loader = LoaderWith(("background_2.assetbundle", [("assets/backgrounds/huge.png", TestPlatform.Png(width, height))]));
+
+        Assert.Equal(loaded, loader.GetAsset<Sprite>("huge.png") is not null);
+        Assert.Equal(!loaded, platform.Log.Has(LogLevel.Warning, $"{width}x{height}"));
+    }
+
     [Fact]
     public void A_stale_cache_entry_is_dropped_and_the_search_goes_on()
     {

@@ -32,10 +32,11 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
     /// <summary>
     /// GET <paramref name="apiUrl"/> joined with the command, with "?args=" and the escaped Base64 of
     /// <paramref name="protoBytes"/> when given. The key is <paramref name="identity"/>, else made
-    /// from the address and command. An empty address fails at once.
+    /// from the address and command. An empty address fails at once. A reply past
+    /// <paramref name="limit"/> fails like an unreachable server.
     /// </summary>
     public void HttpGet(string? apiUrl, int? cmd = null, string? identity = null, byte[]? protoBytes = null,
-        Action<bool, byte[]?>? callback = null)
+        Action<bool, byte[]?>? callback = null, ReplyLimit? limit = null)
     {
         if (string.IsNullOrEmpty(apiUrl))
         {
@@ -48,7 +49,7 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
             var address = Address(apiUrl, cmd);
             if (protoBytes is not null)
                 address += "?args=" + EscapedBase64(protoBytes);
-            return http.GetAsync(address);
+            return http.GetAsync(address, limit: limit);
         });
     }
 
@@ -58,7 +59,8 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
     /// just as the query does, so the form encoding escapes it a second time; the back end reads
     /// both spellings.
     /// </summary>
-    public void HttpPost(string? apiUrl, int? cmd = null, byte[]? protoBytes = null, Action<bool, byte[]?>? callback = null)
+    public void HttpPost(string? apiUrl, int? cmd = null, byte[]? protoBytes = null, Action<bool, byte[]?>? callback = null,
+        ReplyLimit? limit = null)
     {
         if (string.IsNullOrEmpty(apiUrl))
         {
@@ -72,7 +74,7 @@ public sealed class ApiHelper(IHttpService http, Scheduler scheduler, ILogger? l
             {
                 ["requestId"] = requestId.ToString(CultureInfo.InvariantCulture),
                 ["args"] = EscapedBase64(protoBytes),
-            }));
+            }, limit: limit));
     }
 
     private void Start(string key, Action<bool, byte[]?>? callback, Func<int, Task<HttpAnswer>> send)

@@ -16,6 +16,9 @@ public sealed class ServerHelper : IServerClock, IDisposable
     public const string TimeRequestKey = "Time";
     public const double MaxRetrySeconds = 300;
 
+    /// <summary>The time reply is 8 bytes; anything far longer is no time reply.</summary>
+    public static readonly ReplyLimit TimeReply = ReplyLimit.Bytes(1024);
+
     /// <summary>
     /// Server times outside this window are taken for a broken or foreign reply: believing one
     /// would move today's date years away and leave the challenge calendar without a today.
@@ -71,7 +74,7 @@ public sealed class ServerHelper : IServerClock, IDisposable
     {
         if (string.IsNullOrEmpty(syncTimeServer))
             return;
-        api.HttpGet(syncTimeServer, identity: TimeRequestKey, callback: OnTimeReply);
+        api.HttpGet(syncTimeServer, identity: TimeRequestKey, callback: OnTimeReply, limit: TimeReply);
     }
 
     /// <summary>

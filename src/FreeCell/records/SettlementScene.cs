@@ -1,0 +1,5 @@
+using Pelorin.ScenesManager;
+
+namespace FreeCell.Scenes;
+
+public sealed class SettlementScene : BaseScene;

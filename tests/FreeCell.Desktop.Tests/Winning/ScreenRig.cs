@@ -1,0 +1,62 @@
+using FreeCell.Datas;
+using FreeCell.Desktop.Tests.Content;
+using FreeCell.Game;
+using FreeCell.Scenes;
+using FreeCell.Scripts;
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.UI;
+using Pelorin.ScenesManager;
+
+namespace FreeCell.Desktop.Tests.Winning;
+
+/// <summary>The game started offline over the shipped packs, with a plain screen at the bottom of the stack for the screens under test to open over.</summary>
+internal sealed class ScreenRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly OfflinePlatform platform = new();
+
+    public ScreenRig()
+    {
+        Start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
+        Records.Theme.AddAdDictionary();
+        Manager.Navigation<BaseScene>(new Node("Table"));
+    }
+
+    public GameStart Start { get; }
+
+    public PlayerRecords Records => Start.Records;
+
+    public ThemeData Theme => Records.Theme;
+
+    public MySceneManager Manager => MySceneManager.GetDefault();
+
+    public ActionManager Queue => ActionManager.Get();
+
+    public Pelorin.Engine.Stage Stage => platform.Stage;
+
+    public T? Top<T>() where T : BaseScene => Manager.GetTopScene() as T;
+
+    public void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += Frame) Stage.Step(Frame);
+    }
+
+    public static void Tap(Node? node)
+    {
+        Assert.NotNull(node);
+        Assert.True(node.ActiveInHierarchy, $"{node.Path} is hidden");
+        node.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    public static string TextOf(Node? node) => Assert.IsType<Text>(node?.GetComponent<Text>()).Value;
+
+    public void Dispose()
+    {
+        RewardedVideo.IsVideoReady = () => false;
+        RewardedVideo.ShowVideoAd = _ => false;
+        ActionManager.Dispose();
+        Start.Dispose();
+        platform.Dispose();
+    }
+}

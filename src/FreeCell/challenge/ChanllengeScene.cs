@@ -6,8 +6,10 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
+using FreeCell.Game;
+using FreeCell.Scripts;
 using Pelorin.ScenesManager;
-using Pelorin.ScreenOrientations;
+using Pelorin.UI;
 using Pelorin.UI.UIs;
 using static FreeCell.Datas.GameData;
 
@@ -53,7 +55,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
     /// <summary>Opens the calendar; <paramref name="won"/> is the day a challenge win just finished, or null.</summary>
     public static ChanllengeScene? Open(ChanllegeData? won) =>
-        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(ScreenOrientationManager.Get().is_vertical()), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
+        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
 
     private static GameData Game => GameData.CurrentGameData;
 
@@ -104,6 +106,8 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
         for (var i = 0; i < months.Count; i++)
         {
             var node = i == 0 ? template : Node.Instantiate(template, content);
+            // Each page its own name, so a script can reach the cells of any month by path.
+            if (i > 0) node.Name = $"{template.Name}_{i}";
             pages.Add(node.GetComponent<Month>()!);
         }
         for (var i = 0; i < months.Count; i++)
@@ -174,14 +178,42 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
     private void StartDay(Date day)
     {
         if (!Calendar.Start(day)) return;
+        var table = GameScene.Get();
+        table?.SetWaterMark();
+        if (SettlementOpen)
+        {
+            ActionManager.Get().ClearAll();
+            table?.CloseSettlementIfOpen();
+        }
+        table?.RestartGame(true);
         MySceneManager.GetDefault().Close(this, SceneEffects.ScaleFadeOutEffect);
     }
 
+    /// <summary>A past day opens for good once a rewarded video was watched to its reward; with no video to show, the player is told to try later.</summary>
     private void UnlockDay(Date day)
     {
         if (Calendar.GetChanllengeData(day) is not { } entry) return;
-        Calendar.Unlock(entry);
-        OnUnlocked(day);
+        var started = GoogleAdHelper.Get().ShowVideoAd(earned =>
+        {
+            if (!earned || IsDestroyed) return;
+            Calendar.Unlock(entry);
+            OnUnlocked(day);
+        });
+        if (!started) MessageBox.ShowNotice("Wait_AD");
+    }
+
+    private static bool SettlementOpen => MySceneManager.GetDefault().GetScene<SettlementScene>() is not null;
+
+    /// <summary>Closing over the settlement screen ends the after-win step that opened this screen, and lets taps through the dim layer again.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!SettlementOpen) return;
+        MySceneManager.GetDefault().DelayDo(0.2, () =>
+        {
+            BackgroundHelper.Get().UICanvas.Raycaster.Enabled = false;
+            ActionManager.Get().SendFinish();
+        });
     }
 
     private void OnUnlocked(Date day)

@@ -3,7 +3,6 @@ using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
-using Pelorin.Localization;
 
 namespace FreeCell.Helpers;
 
@@ -44,15 +43,11 @@ public static class SceneNodes
         if (root.Need(path)?.GetComponent<Text>() is { } text) text.Value = value;
     }
 
-    /// <summary>Shows the localized text of <paramref name="key"/>, with {0}, {1}, … filled from <paramref name="args"/>.</summary>
-    public static void SetKey(this Node root, string path, string key, params object?[] args) => root.SetText(path, Localized(key, args));
+    /// <summary>Shows the localized text of <paramref name="key"/>.</summary>
+    public static void SetKey(this Node root, string path, string key) => root.SetText(path, ScreenText.Of(key));
 
-    public static string Localized(string key, params object?[] args)
-    {
-        var table = LocalizationHelper.Get();
-        if (table is null) return key;
-        return args.Length == 0 ? table.GetString(key) : table.GetFormatString(key, args);
-    }
+    /// <summary>Shows the localized text of <paramref name="key"/> with <paramref name="count"/> in its {0}.</summary>
+    public static void SetKey(this Node root, string path, string key, int count) => root.SetText(path, ScreenText.Format(key, count));
 
     public static void SetShown(this Node root, string path, bool shown) => root.Need(path)?.SetActive(shown);
 

@@ -9,8 +9,8 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Platform;
+using FreeCell.Game;
 using Pelorin.ScenesManager;
-using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Scenes;
 
@@ -20,6 +20,9 @@ namespace FreeCell.Scenes;
 /// </summary>
 public sealed class SetScene : BaseScene, IStateReporter
 {
+    public const string TemplatePrefix = "Set_";
+    public const string MoreGamePrefix = "MoreGame_";
+    public const string HelpPrefix = "Help_";
     public const string BackGround_Path = "Canvas/BackGround";
     public const string Title_Path = "Canvas/BackGround/Image/Title";
     public const string CloseButton_Path = Title_Path + "/CloseButton";
@@ -35,16 +38,16 @@ public sealed class SetScene : BaseScene, IStateReporter
 
     private IReadOnlyList<SettingSwitch> switches = [];
 
-    public static string TemplateName(bool vertical) => vertical ? "Set_VerticalScene" : "Set_HorizontalScene";
+    public static string TemplateName(bool vertical) => GameScreens.TemplateName(TemplatePrefix, vertical);
 
     public static SetScene? Open() =>
-        MySceneManager.GetDefault().Popup<SetScene>(TemplateName(ScreenOrientationManager.Get().is_vertical()), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<SetScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     private static GameData Game => GameData.CurrentGameData;
 
     public SetScene OnStart()
     {
-        switches = SettingSwitch.All(SetSound, _ => { }, _ => { });
+        switches = SettingSwitch.All(SetSound, on => GameScene.Get()?.ChangeAreaPosition(on), _ => GameScene.Get()?.SetTopUIDisplay());
         Node.OnTap(BackGround_Path, () =>
         {
             SceneNodes.PlayButtonSound();
@@ -61,18 +64,20 @@ public sealed class SetScene : BaseScene, IStateReporter
         {
             SceneNodes.PlayButtonSound();
             CloseSettings(null);
+            GameScreens.Popup(GameScreens.TemplateName(MoreGamePrefix, MenuScreens.IsVertical), SceneEffects.ScaleFadeInEffect);
         });
         Node.OnTap($"{SetArea_Path}/Privacy", () =>
         {
             SceneNodes.PlayButtonSound();
             PlatformHelper.OpenPrivacy();
         });
-        Node.OnTap($"{ButtonArea_Path}/Quit", () => { });
+        Node.OnTap($"{ButtonArea_Path}/Quit", () => MessageBox.ShowQuit());
         Node.OnTap($"{ButtonArea_Path}/Rule", () =>
         {
             SceneNodes.PlayButtonSound();
             CloseSettings(null);
             Game.helpStep = HelpStep.Step_One;
+            GameScreens.Popup(GameScreens.TemplateName(HelpPrefix, MenuScreens.IsVertical), SceneEffects.BlackFadeInEffect);
         });
         Node.SetText(Version_Path, "V " + AppServices.Current.Device.AppVersion);
         return this;

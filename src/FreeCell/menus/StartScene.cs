@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Game;
 using Pelorin.Engine.Automation;
 using Pelorin.ScenesManager;
-using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Scenes;
 
@@ -13,6 +13,7 @@ namespace FreeCell.Scenes;
 /// </summary>
 public sealed class StartScene : BaseScene, IStateReporter
 {
+    public const string TemplatePrefix = "Start_";
     public const string BackGround_Path = "Canvas/BackGround";
     public const string CloseButton_Path = "Canvas/BackGround/Panel/CloseButton";
     public const string Entries_Path = "Canvas/BackGround/Panel/Image";
@@ -25,11 +26,11 @@ public sealed class StartScene : BaseScene, IStateReporter
 
     private bool badgeShown;
 
-    public static string TemplateName(bool vertical) => vertical ? "Start_VerticalScene" : "Start_HorizontalScene";
+    public static string TemplateName(bool vertical) => GameScreens.TemplateName(TemplatePrefix, vertical);
 
     /// <summary>Opens the menu over the current screen, in the play screen's orientation.</summary>
     public static StartScene? Open() =>
-        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(ScreenOrientationManager.Get().is_vertical()), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     private static GameData Game => GameData.CurrentGameData;
 
@@ -55,11 +56,16 @@ public sealed class StartScene : BaseScene, IStateReporter
     {
         Game.IsNeedUpLoad = true;
         Game.IsChanllenge = false;
+        GameScene.Get()?.RestartGame(true);
         CloseMenu(SceneEffects.FadeOutEffect);
     }
 
     // A replay keeps the challenge flag: winning the replayed challenge deal still finishes its day.
-    private void Replay() => CloseMenu(null);
+    private void Replay()
+    {
+        GameScene.Get()?.RestartGame(false);
+        CloseMenu(null);
+    }
 
     private void OpenStatistics()
     {
@@ -71,7 +77,12 @@ public sealed class StartScene : BaseScene, IStateReporter
     {
         var records = PlayerRecords.Current;
         if (!records.ServerClock.IsConnect)
+        {
+            // Without the server's date the calendar could be set forward on the device; the menu stays open behind the note.
+            var box = MessageBox.Open(SceneEffects.ScaleFadeInEffect);
+            box?.OnStart("Wrong_Network", "Yes_Button", _ => box.CloseBox(), false);
             return;
+        }
         Game.GetFirstDateTime(false);
         Game.dateTime = new GameData.Date(records.ServerClock.Now);
         if (!Game.dateTime.IsSet || !Game.firstLoadTime.IsSet)
@@ -80,7 +91,11 @@ public sealed class StartScene : BaseScene, IStateReporter
         ChanllengeScene.Open(null);
     }
 
-    private void WinnableDeal() => CloseMenu(null);
+    private void WinnableDeal()
+    {
+        GameScene.Get()?.dealPoker.WinnableGame();
+        CloseMenu(null);
+    }
 
     private void CloseMenu(SceneEffect? effect) => MySceneManager.GetDefault().Close(this, effect);
 

@@ -3,24 +3,25 @@ using FreeCell.Datas;
 using FreeCell.Helpers;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.UI;
+using FreeCell.Game;
 using Pelorin.ScenesManager;
-using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Scenes;
 
 /// <summary>The player's lifetime figures, and the reset that wipes them after a confirmation.</summary>
 public sealed class StatisticsScene : BaseScene, IStateReporter
 {
+    public const string TemplatePrefix = "Statistics_";
     public const string BackGround_Path = "Canvas/BackGround";
     public const string Title_Path = "Canvas/BackGround/Image/Title/Text";
     public const string CloseButton_Path = "Canvas/BackGround/Image/Title/CloseButton";
     public const string DataArea_Path = "Canvas/BackGround/Image/DataArea";
     public const string Reset_Path = DataArea_Path + "/Reset";
 
-    public static string TemplateName(bool vertical) => vertical ? "Statistics_VerticalScene" : "Statistics_HorizontalScene";
+    public static string TemplateName(bool vertical) => GameScreens.TemplateName(TemplatePrefix, vertical);
 
     public static StatisticsScene? Open() =>
-        MySceneManager.GetDefault().Popup<StatisticsScene>(TemplateName(ScreenOrientationManager.Get().is_vertical()), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<StatisticsScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     public StatisticsScene OnStart()
     {
@@ -32,7 +33,16 @@ public sealed class StatisticsScene : BaseScene, IStateReporter
         Node.OnTap(CloseButton_Path, CloseStatistics);
         Node.SetKey(Title_Path, "Statistics_Button");
         Node.SetKey(Reset_Path + "/Tital", "Reset_Description");
-        Node.OnTap(Reset_Path, () => SceneNodes.PlayButtonSound());
+        Node.OnTap(Reset_Path, () =>
+        {
+            SceneNodes.PlayButtonSound();
+            var box = MessageBox.Open(SceneEffects.FadeInEffect);
+            box?.OnStart("Reset_Hnit", "Yes_Button", _ =>
+            {
+                box.CloseBox();
+                Reset();
+            }, true);
+        });
         Fill();
         return this;
     }

@@ -100,6 +100,30 @@ public sealed class ChallengeScreenTests
     }
 
     [Theory]
+    [InlineData(true, true, "Start")]
+    [InlineData(false, true, "Lock")]   // closed before the reward
+    [InlineData(true, false, "Lock")]   // no video to show: the player is told to try later
+    public void A_locked_day_opens_for_good_only_after_a_video_watched_to_its_reward(bool rewarded, bool fills, string start)
+    {
+        using var rig = Rig();
+        rig.Ads.GrantsReward = rewarded;
+        rig.Ads.Fills = fills;
+        if (!fills) rig.Ads.Video!.Load();
+        var screen = Open(rig);
+        rig.Tap(screen, PathOf(screen, Cell(screen, 1)));
+
+        rig.Tap(screen, ChanllengeScene.StartButton_Path);
+        rig.Ads.CloseShowing();
+        rig.Run(0.5);
+
+        var state = ScreenRig.StateOf(screen, "challenge");
+        Assert.Equal((start, "2024-04-01"), (state["start"]!.GetValue<string>(), state["selected"]!.GetValue<string>()));
+        Assert.Equal(rewarded && fills, new ChallengeCalendar(rig.Game).GetChanllengeData(new Date(2024, 4, 1))!.unlock);
+        Assert.Equal(!(rewarded && fills), Cell(screen, 1).Find(Month.UnfinishLock)!.ActiveSelf);
+        if (!fills) Assert.Equal("normal", rig.Top<MessageBox>().Form);
+    }
+
+    [Theory]
     [InlineData(9, "grey")]
     [InlineData(10, "copper")]
     [InlineData(19, "copper")]

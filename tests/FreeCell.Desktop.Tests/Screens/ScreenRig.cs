@@ -5,6 +5,8 @@ using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Scenes;
+using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 using Pelorin.ScenesManager;
@@ -26,7 +28,9 @@ internal sealed class ScreenRig : IDisposable
     public ScreenRig(bool vertical, DateTime today, bool serverClockKnown = true)
     {
         platform = new OfflinePlatform(vertical ? 800 : 1280, vertical ? 1280 : 800);
+        platform.Services.Ads = Ads;
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
+        GoogleAdHelper.Get().Init();
         Clock = new TestClock(today);
         ServerClock = new TestServerClock { IsConnect = serverClockKnown, Now = today };
         Records = new PlayerRecords(platform.Services.Store, Clock, platform.Services.Random, ServerClock) { Catalogue = start.Catalogue };
@@ -34,6 +38,7 @@ internal sealed class ScreenRig : IDisposable
         ScreenOrientationManager.Get().UpdateOrientation();
     }
 
+    public ScriptedAdService Ads { get; } = new();
     public PlayerRecords Records { get; }
     public GameData Game => Records.Game;
     public TestClock Clock { get; }
@@ -41,6 +46,20 @@ internal sealed class ScreenRig : IDisposable
     public PlatformServices Services => platform.Services;
     public Pelorin.Engine.Stage Stage => platform.Stage;
     public MySceneManager Manager => MySceneManager.GetDefault();
+
+    /// <summary>The play screen dealt and settled, as after start-up; the tutorial of a first start is left out.</summary>
+    public GameScene OpenTable()
+    {
+        Game.IsFirstOpen = false;
+        var vertical = Stage.ScreenHeight > Stage.ScreenWidth;
+        var table = Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
+        for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick()); i++) Stage.Step(Frame);
+        Assert.True(table.JudgeClick(), "the table was not dealt");
+        return table;
+    }
+
+    /// <summary>The screen on top, which must be a <typeparamref name="T"/>.</summary>
+    public T Top<T>() where T : BaseScene => Assert.IsType<T>(Manager.GetTopScene());
 
     public void Run(double seconds)
     {

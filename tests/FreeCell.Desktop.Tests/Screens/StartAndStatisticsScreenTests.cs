@@ -35,8 +35,13 @@ public sealed class StartAndStatisticsScreenTests
 
         rig.Tap(menu, StartScene.DailyChanllengeButton_Path);
         rig.Run(0.5);
-        Assert.Same(menu, rig.Manager.GetTopScene());
+        var note = rig.Top<MessageBox>();
+        Assert.Equal("normal", note.Form);
+        Assert.Contains(menu, rig.Manager.GetScenes());
         Assert.Empty(rig.Game.challenges);
+        rig.Tap(note, "Canvas/BackGround/Normal_Message/ButtonArea/YesButton");
+        rig.Run(0.5);
+        Assert.Same(menu, rig.Manager.GetTopScene());
 
         rig.ServerClock.IsConnect = true;
         rig.Tap(menu, StartScene.DailyChanllengeButton_Path);

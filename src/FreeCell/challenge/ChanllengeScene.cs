@@ -178,7 +178,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
     private void StartDay(Date day)
     {
         if (!Calendar.Start(day)) return;
-        var table = GameScene.Get();
+        var table = MenuScreens.Table;
         table?.SetWaterMark();
         if (SettlementOpen)
         {

@@ -1,4 +1,5 @@
 using FreeCell.Game;
+using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Scenes;
@@ -7,7 +8,10 @@ namespace FreeCell.Scenes;
 public static class MenuScreens
 {
     /// <summary>Menus take the play screen's orientation; without one, the window's.</summary>
-    public static bool IsVertical => GameScene.Get()?.IsVertical ?? ScreenOrientationManager.Get().is_vertical();
+    public static bool IsVertical => Table?.IsVertical ?? ScreenOrientationManager.Get().is_vertical();
+
+    /// <summary>The play screen in the screen stack, which the menus act on; none while the tutorial replaces it.</summary>
+    public static GameScene? Table => MySceneManager.GetDefault().GetScene<GameScene>();
 
     public static void Register()
     {

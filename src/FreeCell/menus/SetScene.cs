@@ -47,7 +47,7 @@ public sealed class SetScene : BaseScene, IStateReporter
 
     public SetScene OnStart()
     {
-        switches = SettingSwitch.All(SetSound, on => GameScene.Get()?.ChangeAreaPosition(on), _ => GameScene.Get()?.SetTopUIDisplay());
+        switches = SettingSwitch.All(SetSound, on => MenuScreens.Table?.ChangeAreaPosition(on), _ => MenuScreens.Table?.SetTopUIDisplay());
         Node.OnTap(BackGround_Path, () =>
         {
             SceneNodes.PlayButtonSound();

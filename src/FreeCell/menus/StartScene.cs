@@ -56,14 +56,14 @@ public sealed class StartScene : BaseScene, IStateReporter
     {
         Game.IsNeedUpLoad = true;
         Game.IsChanllenge = false;
-        GameScene.Get()?.RestartGame(true);
+        MenuScreens.Table?.RestartGame(true);
         CloseMenu(SceneEffects.FadeOutEffect);
     }
 
     // A replay keeps the challenge flag: winning the replayed challenge deal still finishes its day.
     private void Replay()
     {
-        GameScene.Get()?.RestartGame(false);
+        MenuScreens.Table?.RestartGame(false);
         CloseMenu(null);
     }
 
@@ -93,7 +93,7 @@ public sealed class StartScene : BaseScene, IStateReporter
 
     private void WinnableDeal()
     {
-        GameScene.Get()?.dealPoker.WinnableGame();
+        MenuScreens.Table?.dealPoker.WinnableGame();
         CloseMenu(null);
     }
 

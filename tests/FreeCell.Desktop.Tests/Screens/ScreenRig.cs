@@ -24,6 +24,7 @@ internal sealed class ScreenRig : IDisposable
 
     private readonly OfflinePlatform platform;
     private readonly GameStart start;
+    private GameScene? table;
 
     public ScreenRig(bool vertical, DateTime today, bool serverClockKnown = true)
     {
@@ -53,6 +54,7 @@ internal sealed class ScreenRig : IDisposable
         Game.IsFirstOpen = false;
         var vertical = Stage.ScreenHeight > Stage.ScreenWidth;
         var table = Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
+        this.table = table;
         for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick()); i++) Stage.Step(Frame);
         Assert.True(table.JudgeClick(), "the table was not dealt");
         return table;
@@ -95,6 +97,12 @@ internal sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
+        // The play screen is found through a process-wide reference; it must not outlive this rig.
+        if (table is { IsDestroyed: false })
+        {
+            table.Node.Destroy();
+            Stage.Step(Frame);
+        }
         start.Dispose();
         platform.Dispose();
     }

@@ -139,7 +139,14 @@ public sealed class GameStart : IStateReporter, IDisposable
         var theme = Records.Theme;
         var statistics = Records.Statistics;
         state["theme"] = new JsonObject { ["front"] = theme.FrontType.name, ["background"] = theme.GroundType.name };
-        state["games"] = new JsonObject { ["played"] = statistics.GameCount, ["won"] = statistics.VictoryGameCount };
+        state["games"] = new JsonObject
+        {
+            ["played"] = statistics.GameCount,
+            ["won"] = statistics.VictoryGameCount,
+            ["bestScore"] = statistics.bestScore,
+            ["bestTime"] = statistics.BestGameTime,
+            ["winStreak"] = statistics.winStreak,
+        };
     }
 
     public void Dispose()

@@ -17,14 +17,26 @@ internal sealed class OfflinePlatform : IDisposable
     public PlatformServices Services { get; }
     public Stage Stage { get; }
 
+    /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
     public OfflinePlatform(int width = 800, int height = 1280)
     {
         Stage = new Stage(width, height);
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
-            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
+            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         Services.Device.SetScreenSize(width, height);
         AppServices.Install(Services);
         Stage.Current = Stage;
+    }
+
+    private sealed class RecordedUrls(List<string> opened) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
     }
 
     public void Dispose()

@@ -45,6 +45,7 @@ internal sealed class ScreenRig : IDisposable
     public TestClock Clock { get; }
     public TestServerClock ServerClock { get; }
     public PlatformServices Services => platform.Services;
+    public List<string> OpenedUrls => platform.OpenedUrls;
     public Pelorin.Engine.Stage Stage => platform.Stage;
     public MySceneManager Manager => MySceneManager.GetDefault();
 

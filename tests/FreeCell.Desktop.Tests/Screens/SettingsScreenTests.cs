@@ -77,11 +77,16 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_version_reads_V_and_the_applications_version()
+    public void The_version_reads_V_and_the_applications_version_and_privacy_opens_the_configured_page()
     {
         using var rig = new ScreenRig(false, new DateTime(2024, 4, 2));
         var screen = SetScene.Open()!;
+        rig.Run(0.5);
+
+        rig.Tap(screen, $"{SetScene.SetArea_Path}/Privacy");
 
         Assert.Equal("V " + rig.Services.Device.AppVersion, ScreenRig.StateOf(screen, "settings")["version"]!.GetValue<string>());
+        Assert.Equal([Pelorin.Configs.PlatformLocalConfig.GetPlatformDefault()!.privacyUrl], rig.OpenedUrls);
+        Assert.Same(screen, rig.Manager.GetTopScene());
     }
 }

@@ -92,6 +92,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
         services.Ads = new HouseAdService(stage, options.NoAds);
+        services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;

@@ -99,6 +99,8 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        NotificationHelper.FollowAppLifecycle();
+
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 
@@ -147,6 +149,7 @@ public sealed class GameStart : IStateReporter, IDisposable
             ["bestTime"] = statistics.BestGameTime,
             ["winStreak"] = statistics.winStreak,
         };
+        state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
     public void Dispose()

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
+    private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
     private string? screenshotPath;
@@ -223,6 +224,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        logger.LogInformation("The window drew {Frames} frames in {Seconds:F1} s.", framesDrawn, Rl.GetTime());
         stage.Scheduler.Dispatcher.WorkArrived -= wait.Wake;
         signals.Dispose();
         // Before the window goes: nothing may send to it afterwards.
@@ -250,6 +252,7 @@ public sealed class RaylibHost : IDisposable
         }
         Rl.EndDrawing();
         pacer.Drew();
+        framesDrawn++;
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;

@@ -86,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         RaylibLog.RouteTo(logger);
+        RasterThreads.Limit();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)

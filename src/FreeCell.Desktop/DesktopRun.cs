@@ -12,6 +12,7 @@ using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.Platform;
+using FreeCell.Ads;
 using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
@@ -90,6 +91,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
         };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
+        services.Ads = new HouseAdService(stage, options.NoAds);
+        services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
         using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
         if (host is null) return Failed;
@@ -116,7 +119,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
-            return Play(host, content, script, log, scriptedPicker, services.FileDrops);
+            if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
+            return Play(host, content, script, log, scriptedPicker, services.FileDrops,
+                new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -132,14 +137,15 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     }
 
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
-        ScriptedPhotoPicker? picker, FileDrops drops)
+        ScriptedPhotoPicker? picker, FileDrops drops, WindowEvents windowEvents)
     {
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
+        if (script is not null || options.ScreenshotPath is not null) WaitUntilReady(host, content, log);
         if (script is not null)
         {
-            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops), output, errors).Run(script);
+            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops, windowEvents), output, errors).Run(script);
             if (code != Ok) return code;
         }
 
@@ -174,6 +180,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
     }
 
+    /// <summary>Runs frames through the loading screen, so a script's first line meets the game, not the loader.</summary>
+    private static void WaitUntilReady(IFrameHost host, IDesktopContent content, ILogger log)
+    {
+        double end = host.Elapsed + SettleLimitSeconds;
+        while (!content.IsReady && host.Elapsed < end && !host.IsClosing) host.RunFrame();
+        if (!content.IsReady) log.LogWarning("The game was still loading after {Seconds} s; the script starts anyway.", SettleLimitSeconds);
+    }
+
     /// <summary>Runs frames until nothing has moved for a few frames in a row.</summary>
     public static bool Settle(IFrameHost host)
     {
@@ -192,7 +206,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     {
         if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
-        var settings = new WindowSettings { Width = size.Width, Height = size.Height };
+        // Scripts and screenshots wait in frames, not on the wall clock, so they come out alike under any load.
+        bool scripted = options.ScriptPath is not null || options.ScreenshotPath is not null;
+        var settings = new WindowSettings
+        {
+            Width = size.Width,
+            Height = size.Height,
+            FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
+        };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {

@@ -37,6 +37,8 @@ public sealed class CardTable
     public void Deal()
     {
         Board.LayOutDeal();
+        // The old deal's undo records name chain positions of the old board; kept, an undo would move a card of this one.
+        Moves.recordStep.Clear();
         Moves.StartDeal();
         Rules.SetPokerIsCanSelect();
     }

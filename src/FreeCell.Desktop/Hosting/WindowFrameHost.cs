@@ -11,7 +11,8 @@ public sealed class WindowFrameHost(RaylibHost window) : IFrameHost
 
     public Stage Stage => window.Stage;
 
-    public double Elapsed => Raylib_cs.Raylib.GetTime();
+    /// <summary>The game's own clock, which a scripted run steps by whole frames.</summary>
+    public double Elapsed => window.Stage.Time.TotalRealTime;
 
     public bool IsClosing => window.IsClosing;
 

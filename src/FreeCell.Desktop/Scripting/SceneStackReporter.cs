@@ -5,20 +5,29 @@ using Pelorin.ScenesManager;
 namespace FreeCell.Desktop.Scripting;
 
 /// <summary>
-/// Reports the screen stacks of the scene managers: "screens" lists every open screen bottom to
-/// top (lower managers first), each with its lifecycle state, once any manager exists.
+/// Reports the screen stacks of the scene managers: "screens" lists every open screen of the game's
+/// stack bottom to top by its class name with its lifecycle state, then the loading screen's stack,
+/// marked "manager": "loading", once any manager exists.
 /// </summary>
 public sealed class SceneStackReporter : IStateReporter
 {
+    private const string LoadingManagerName = "loading_scenemanager";
+
     public void ReportState(JsonObject state)
     {
         var managers = MySceneManager.AllManagers;
         if (managers.Count == 0) return;
         var screens = new JsonArray();
-        foreach (var manager in managers)
+        var loading = managers.FirstOrDefault(m => m.Node.Name == LoadingManagerName);
+        foreach (var manager in managers.Where(m => m != loading).Append(loading))
         {
+            if (manager is null) continue;
             foreach (var scene in manager.GetScenes())
-                screens.Add(new JsonObject { ["name"] = scene.Node.Name, ["state"] = scene.SceneState, ["manager"] = manager.Node.Name });
+            {
+                var entry = new JsonObject { ["name"] = scene.GetType().Name, ["state"] = scene.SceneState };
+                if (manager == loading) entry["manager"] = "loading";
+                screens.Add(entry);
+            }
         }
         state["screens"] = screens;
     }

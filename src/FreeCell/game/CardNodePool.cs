@@ -21,22 +21,38 @@ public static class CardNodePool
 
     public static string HorizontalName(int i) => $"H_Poker_{i}";
 
+    /// <summary>The pool is filled in this many steps, so a loading screen can move between them.</summary>
+    public const int Batches = 4;
+
     /// <summary>Fills the pool; without the card templates it logs why and leaves the pool empty.</summary>
     public static void Preload(ThemeConfig catalogue, ILogger log)
+    {
+        foreach (var _ in PreloadInBatches(catalogue, log)) { }
+    }
+
+    /// <summary>Fills the pool in <see cref="Batches"/> steps: the table's and the tutorial's cards of both layouts, then the theme previews.</summary>
+    public static IEnumerable<int> PreloadInBatches(ThemeConfig catalogue, ILogger log)
     {
         var loader = LoaderHelper.Get();
         if (loader.GetAsset<Node>(VerticalTemplate) is not { } vertical || loader.GetAsset<Node>(HorizontalTemplate) is not { } horizontal)
         {
             log.LogWarning("The card templates {Vertical} and {Horizontal} are not in the packs; no card nodes are prepared.", VerticalTemplate, HorizontalTemplate);
-            return;
+            for (int b = 0; b < Batches; b++) yield return b;
+            yield break;
         }
         var pool = ObjectsHelper<PokerNode>.Get();
-        for (int i = 0; i < SetsOfCards * FreeCell.Table.Piles.CardCount; i++)
+        int cards = SetsOfCards * FreeCell.Table.Piles.CardCount, perBatch = (cards + Batches - 2) / (Batches - 1);
+        for (int b = 0; b < Batches - 1; b++)
         {
-            Park(pool, horizontal, HorizontalName(i));
-            Park(pool, vertical, VerticalName(i));
+            for (int i = b * perBatch; i < Math.Min(cards, (b + 1) * perBatch); i++)
+            {
+                Park(pool, horizontal, HorizontalName(i));
+                Park(pool, vertical, VerticalName(i));
+            }
+            yield return b;
         }
         foreach (var _ in catalogue.frontTypes) Park(pool, vertical, ThemePreviewName);
+        yield return Batches - 1;
     }
 
     /// <summary>A card node of the given name from the pool, or a new one from its layout's template when the pool has none left.</summary>

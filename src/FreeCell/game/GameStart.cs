@@ -50,6 +50,20 @@ public sealed class GameStart : IStateReporter, IDisposable
     /// <param name="mapAddress">Turns a configured back-end address into the one this run uses ("" for none).</param>
     public static GameStart Run(PlatformServices services, Stage stage, Func<string, string> mapAddress)
     {
+        GameStart? started = null;
+        foreach (var _ in Steps(services, stage, mapAddress, s => started = s)) { }
+        return started!;
+    }
+
+    /// <summary>
+    /// The start in small steps, each yielding the share of the work done so far (0..1], so a
+    /// loading screen can show real progress between frames: the first step opens the first pack
+    /// (with the loading screen's template and the fonts), then one step per further pack, the
+    /// records with the online services, and the card nodes in a few batches. <paramref name="started"/>
+    /// receives the game start after the last step.
+    /// </summary>
+    public static IEnumerable<float> Steps(PlatformServices services, Stage stage, Func<string, string> mapAddress, Action<GameStart> started)
+    {
         var log = services.Logging.CreateLogger<GameStart>();
         // Replies of the HTTP client resume on the frame loop, which runs on this thread.
         stage.Scheduler.Dispatcher.Install();
@@ -57,10 +71,18 @@ public sealed class GameStart : IStateReporter, IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var loader = LoaderHelper.Get();
         loader.Templates.RegisterAssembly(typeof(GameStart).Assembly);
-        OpenPacks(loader);
+        int total = PackOrder.Count + 1 + CardNodePool.Batches, done = 0;
+        foreach (var pack in PackOrder)
+        {
+            OpenPack(loader, pack);
+            if (done == 0)
+            {
+                stage.DefaultFont = loader.GetAsset<FontFace>(DefaultFontName);
+                if (stage.DefaultFont is null) log.LogError("The default font {Font} is in no pack; texts without a font are not drawn.", DefaultFontName);
+            }
+            yield return ++done / (float)total;
+        }
         var packsDone = clock.Elapsed;
-        stage.DefaultFont = loader.GetAsset<FontFace>(DefaultFontName);
-        if (stage.DefaultFont is null) log.LogError("The default font {Font} is in no pack; texts without a font are not drawn.", DefaultFontName);
 
         var addresses = LocalConfig.GetPlatformDefault();
         var catalogue = LoadCatalogue(loader, log);
@@ -75,21 +97,27 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        NotificationHelper.FollowAppLifecycle();
+
         var servicesDone = clock.Elapsed;
-        CardNodePool.Preload(catalogue, log);
+        yield return ++done / (float)total;
+
+        foreach (var _ in CardNodePool.PreloadInBatches(catalogue, log)) yield return ++done / (float)total;
         log.LogInformation("Game start: {Packs} packs open in {PacksMs:F0} ms, records and online services {ServicesMs:F0} ms, card nodes {CardsMs:F0} ms",
             loader.LoadedPacks.Count, packsDone.TotalMilliseconds, (servicesDone - packsDone).TotalMilliseconds, (clock.Elapsed - servicesDone).TotalMilliseconds);
-        return new GameStart(online, catalogue, log);
+        started(new GameStart(online, catalogue, log));
     }
 
     /// <summary>Opens every shipped pack not open yet; one that cannot be read is logged by the loader and skipped.</summary>
     public static void OpenPacks(LoaderHelper loader)
     {
-        foreach (var pack in PackOrder)
-        {
-            var path = loader.RootPath + "/" + pack;
-            if (loader.FindLoadedPack(path) is null) loader.OpenShippedPack(path);
-        }
+        foreach (var pack in PackOrder) OpenPack(loader, pack);
+    }
+
+    private static void OpenPack(LoaderHelper loader, string pack)
+    {
+        var path = loader.RootPath + "/" + pack;
+        if (loader.FindLoadedPack(path) is null) loader.OpenShippedPack(path);
     }
 
     /// <summary>The window gained or lost focus.</summary>
@@ -111,7 +139,15 @@ public sealed class GameStart : IStateReporter, IDisposable
         var theme = Records.Theme;
         var statistics = Records.Statistics;
         state["theme"] = new JsonObject { ["front"] = theme.FrontType.name, ["background"] = theme.GroundType.name };
-        state["games"] = new JsonObject { ["played"] = statistics.GameCount, ["won"] = statistics.VictoryGameCount };
+        state["games"] = new JsonObject
+        {
+            ["played"] = statistics.GameCount,
+            ["won"] = statistics.VictoryGameCount,
+            ["bestScore"] = statistics.bestScore,
+            ["bestTime"] = statistics.BestGameTime,
+            ["winStreak"] = statistics.winStreak,
+        };
+        state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
     public void Dispose()

@@ -12,6 +12,9 @@ public sealed class PokerNode : Component
 
     public int Number { get; private set; }
 
+    /// <summary>The card's position in the table's card list while the node is on a table.</summary>
+    public int ChainIndex { get; set; }
+
     public void Show(FrontType front, PokerSuit suit, int number, bool vertical)
     {
         Suit = suit;

@@ -53,6 +53,7 @@ public partial class GameData
     public int PlayerSuccessTotalCount;
 
     private PlayerRecords owner = null!;
+    private Func<List<PokerIndex>>? captureBoard;
 
     /// <summary>The record of this run.</summary>
     public static GameData CurrentGameData => PlayerRecords.Current.Game;
@@ -107,7 +108,18 @@ public partial class GameData
             entry.date ??= new Date();
     }
 
-    public void Save() => owner.Storage.Save(Key, this);
+    /// <summary>
+    /// Writes the record. While a table is tied to it, the board snapshot is taken first, so the
+    /// undo list and the board on disk always belong to each other, whoever asks for the save.
+    /// </summary>
+    public void Save()
+    {
+        if (captureBoard is { } capture) poker_index_list = capture();
+        owner.Storage.Save(Key, this);
+    }
+
+    /// <summary>Ties the table on screen to the record (null unties it): every save then carries its board.</summary>
+    public void TieBoard(Func<List<PokerIndex>>? capture) => captureBoard = capture;
 
     /// <summary>Clears the per-game values for a new game or a replay.</summary>
     public void RestartData()

@@ -147,7 +147,7 @@ public sealed class RaylibHost : IDisposable
         // A window coming back may have lost its picture.
         if (wasPaused != activity.IsPaused || wait.TakeExposed(now)) pacer.Invalidate();
         Audio?.Update(dt);
-        stage.Step(dt);
+        stage.Step(settings.FixedFrameSeconds ?? dt);
 
         // Nobody sees a minimised window; it is drawn again when it comes back.
         if (!Rl.IsWindowMinimized() && pacer.ShouldDraw(stage.IsAnimating, hadInput)) DrawFrame();

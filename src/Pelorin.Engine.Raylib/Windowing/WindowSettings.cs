@@ -18,4 +18,10 @@ public sealed record WindowSettings
     public double IdleRedrawSeconds { get; init; } = 5.0;
 
     public int ActiveFramesPerSecond { get; init; } = 60;
+
+    /// <summary>
+    /// When set, every frame moves the game on by exactly this much, however long it took: a
+    /// scripted run then sees the same frames on a busy machine as on an idle one.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
 }

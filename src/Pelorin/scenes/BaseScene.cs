@@ -67,7 +67,9 @@ public class BaseScene : DelayBehaviour
     /// <summary>
     /// Runs one lifecycle stage. With an effect: the doing stage is entered, input is off while the
     /// effect runs and the back key is busy; the completed stage follows when the effect ends. Without:
-    /// only the completed stage is entered, at the end of the frame, and only if the node is still active.
+    /// only the completed stage is entered, at the end of the frame, and only if the node is still
+    /// active, except for a close, which completes even on a screen an effect has hidden: nothing
+    /// else would ever destroy that screen, and it would keep the dim background catching touches.
     /// </summary>
     public virtual void PlayEffect(SceneEffect? effect, string doingEvent, string completedEvent, Action? onDone = null)
     {
@@ -75,7 +77,9 @@ public class BaseScene : DelayBehaviour
         var stage = ++stageNumber;
         if (effect is null)
         {
-            DelayDo(() => CompleteStage(stage, completedEvent, onDone));
+            void CompleteLater() => CompleteStage(stage, completedEvent, onDone);
+            if (completedEvent != _Closed) DelayDo(CompleteLater);
+            else RunningStage?.Scheduler.AtEndOfFrame(() => { if (!IsDestroyed) CompleteLater(); });
             return;
         }
         EscapeInputHelper.Get().AppendBusy(BusyKey);

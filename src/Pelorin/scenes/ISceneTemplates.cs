@@ -6,4 +6,7 @@ namespace Pelorin.ScenesManager;
 public interface ISceneTemplates
 {
     Node? Instantiate(string name);
+
+    /// <summary>Whether a template of this name exists, for callers that open a screen only when it does.</summary>
+    bool Exists(string name);
 }

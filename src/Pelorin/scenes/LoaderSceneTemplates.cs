@@ -8,4 +8,6 @@ public sealed class LoaderSceneTemplates : ISceneTemplates
 {
     public Node? Instantiate(string name) =>
         LoaderHelper.Get().GetAsset<Node>(name) is { } template ? Node.Instantiate(template) : null;
+
+    public bool Exists(string name) => LoaderHelper.Get().GetAsset<Node>(name) is not null;
 }

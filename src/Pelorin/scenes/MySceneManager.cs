@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
 using Pelorin.UI;
@@ -93,9 +92,13 @@ public sealed class MySceneManager : DelayBehaviour
         return null;
     }
 
-    /// <summary>Replaces the whole stack with the screen made from template <paramref name="name"/>; null when there is no such template.</summary>
-    public T? Navigation<T>(string name, SceneEffect? _openEffect = null, SceneEffect? _closeEffect = null) where T : BaseScene, new() =>
-        MakeScene(name) is { } node ? Navigation<T>(node, _openEffect, _closeEffect, DefaultGray) : null;
+    /// <summary>
+    /// Replaces the whole stack with the screen made from template <paramref name="name"/>. A
+    /// template that does not exist or cannot be made throws, naming it; callers that open a screen
+    /// only when it exists ask <see cref="Templates"/> first.
+    /// </summary>
+    public T Navigation<T>(string name, SceneEffect? _openEffect = null, SceneEffect? _closeEffect = null) where T : BaseScene, new() =>
+        Navigation<T>(MakeScene(name), _openEffect, _closeEffect, DefaultGray);
 
     /// <summary>Closes every screen of the stack (all at once) and opens <paramref name="sceneObject"/> as the only one.</summary>
     public T Navigation<T>(Node sceneObject, SceneEffect? _openEffect = null, SceneEffect? _closeEffect = null, float grayColor = DefaultGray) where T : BaseScene, new()
@@ -105,9 +108,9 @@ public sealed class MySceneManager : DelayBehaviour
         return ShowNewScene<T>(sceneObject, grayColor, _openEffect);
     }
 
-    /// <summary>Opens the screen made from template <paramref name="name"/> over the top one; null when there is no such template.</summary>
-    public T? Popup<T>(string name, SceneEffect? _openEffect = null, SceneEffect? _hideEffect = null, SceneEffect? _hideEffectInBase = null) where T : BaseScene, new() =>
-        MakeScene(name) is { } node ? Popup<T>(node, _openEffect, _hideEffect, _hideEffectInBase, DefaultGray) : null;
+    /// <summary>Opens the screen made from template <paramref name="name"/> over the top one; a missing template throws as in <see cref="Navigation{T}(string, SceneEffect?, SceneEffect?)"/>.</summary>
+    public T Popup<T>(string name, SceneEffect? _openEffect = null, SceneEffect? _hideEffect = null, SceneEffect? _hideEffectInBase = null) where T : BaseScene, new() =>
+        Popup<T>(MakeScene(name), _openEffect, _hideEffect, _hideEffectInBase, DefaultGray);
 
     /// <summary>Opens <paramref name="sceneObject"/> over the top screen, which stays in the stack.</summary>
     public T Popup<T>(Node sceneObject, SceneEffect? _openEffect = null, SceneEffect? _hideEffect = null, SceneEffect? _hideEffectInBase = null, float grayColor = DefaultGray) where T : BaseScene, new()
@@ -175,19 +178,19 @@ public sealed class MySceneManager : DelayBehaviour
         templates = null;
     }
 
-    private Node? MakeScene(string name)
+    // A screen that cannot be made fails here, with its name, rather than as a null far from the cause.
+    private static Node MakeScene(string name)
     {
-        Node? node = null;
+        Node? node;
         try
         {
             node = Templates.Instantiate(name);
         }
         catch (Exception error)
         {
-            Log.LogError(error, "The screen template {Name} could not be made", name);
+            throw new InvalidOperationException($"The screen template '{name}' could not be made: {error.Message}", error);
         }
-        if (node is null) Log.LogError("There is no screen template {Name}; the screen is not opened", name);
-        return node;
+        return node ?? throw new InvalidOperationException($"There is no screen template '{name}'");
     }
 
     private T ShowNewScene<T>(Node node, float grayColor, SceneEffect? openEffect) where T : BaseScene, new()

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Desktop.Content;
+using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;
 
@@ -14,6 +15,7 @@ public sealed class GameContentTests : IDisposable
     {
         content = new GameContent(platform.Services, platform.BackEnd);
         Assert.Null(content.Start(platform.Stage));
+        content.App!.FinishLoadingNow();
     }
 
     public void Dispose()
@@ -29,7 +31,7 @@ public sealed class GameContentTests : IDisposable
     {
         PlayerRecords.Current.Theme.FrontType = PlayerRecords.Current.Catalogue.frontTypes[4];
 
-        content.PauseChanged(paused);
+        AppLifecycle.ReportPause(paused);
 
         Assert.Equal(written, platform.Services.Store.GetString(ThemeData.Key).Contains("Suit_5", StringComparison.Ordinal));
     }

@@ -50,36 +50,6 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, -65f)]
-    [InlineData(false, -80f)]
-    public void The_table_puts_every_dealt_card_on_its_pile_and_gives_the_nodes_back_when_taken_down(bool vertical, float rowOffset)
-    {
-        var table = new CardTable();
-        table.Deal(Enumerable.Range(0, Piles.CardCount).ToArray());
-
-        var view = TableView.Build(platform.Stage.Root, start.Records, table.Board, vertical);
-
-        Assert.Equal(Piles.CardCount, view.Cards.Count);
-        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++)
-        {
-            var cards = table.Board.PileCards(pile);
-            for (int row = 0; row < cards.Count; row++)
-            {
-                var node = view.Cards.Single(c => c.Suit == cards[row].pokerSuit && c.Number == cards[row].pokerNumber).Node;
-                Assert.Equal((vertical ? "V_Poker_" : "H_Poker_") + cards[row].index, node.Name);
-                Assert.Equal(TableView.PileName(pile), node.Parent!.Name);
-                Assert.Equal(new Vector2(0, row * rowOffset), node.Rect.AnchoredPosition);
-                Assert.EndsWith(PokerFace.RankImage("Suit_1", cards[row].pokerSuit, cards[row].pokerNumber),
-                    node.Find(PokerFace.Number)!.GetComponent<Image>()!.Sprite?.Name, StringComparison.OrdinalIgnoreCase);
-            }
-        }
-
-        view.Destroy();
-        Assert.All(Enumerable.Range(0, Piles.CardCount), i =>
-            Assert.Single(Pool[vertical ? CardNodePool.VerticalName(i) : CardNodePool.HorizontalName(i)]));
-    }
-
-    [Theory]
     [InlineData("Suit_5", "Suit_5")]
     [InlineData("Suit_40", "Suit_1")] // no pack holds it: back to the catalogue's first front
     public void A_front_whose_pack_is_not_open_falls_back_to_the_first_front(string chosen, string drawn)

@@ -15,14 +15,27 @@ internal sealed class OfflinePlatform : IDisposable
 
     public BackEndChoice BackEnd { get; } = BackEndChoice.For(null, offline: true);
     public PlatformServices Services { get; }
-    public Stage Stage { get; } = new(800, 1280);
+    public Stage Stage { get; }
 
-    public OfflinePlatform()
+    /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    public OfflinePlatform(int width = 800, int height = 1280)
     {
+        Stage = new Stage(width, height);
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
-            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
+            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         AppServices.Install(Services);
         Stage.Current = Stage;
+    }
+
+    private sealed class RecordedUrls(List<string> opened) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
     }
 
     public void Dispose()

@@ -17,30 +17,53 @@ public class HeadlessAnswerWaitTests
         }
     }
 
-    private sealed class FailingHandler : HttpMessageHandler
+    /// <summary>A back end that answers only when the test fails or cancels the request.</summary>
+    private sealed class HeldHandler : HttpMessageHandler
     {
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        private readonly TaskCompletionSource<HttpResponseMessage> answer = new();
+
+        public void Fail(Exception e) => answer.SetException(e);
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            await Task.Delay(50, cancellationToken);
-            throw new HttpRequestException("connection refused");
+            cancellationToken.Register(() => answer.TrySetCanceled(cancellationToken));
+            return answer.Task;
         }
     }
+
+    /// <summary>
+    /// Answers on a pool thread, as a socket's answer arrives, so the whole delivery runs on that
+    /// thread before <paramref name="answer"/> returns; then reports whether the request still counts.
+    /// </summary>
+    private static Task<bool> AfterAnswering(Action answer, RequestsInFlight inFlight) =>
+        Task.Run(() =>
+        {
+            answer();
+            return inFlight.Any;
+        });
 
     [Fact]
     public async Task A_failed_or_cancelled_request_reaches_the_caller_as_such_and_stops_counting()
     {
-        var inFlight = new RequestsInFlight(new FailingHandler());
-        using var client = new HttpClient(inFlight);
-        var refused = await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("http://back-end.test/time"));
-        Assert.Equal("connection refused", refused.Message);
-        // The count drops just after the caller has the answer.
-        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+        var refusing = new HeldHandler();
+        var refusingCount = new RequestsInFlight(refusing);
+        using (var client = new HttpClient(refusingCount))
+        {
+            var refused = client.GetAsync("http://back-end.test/time");
+            Assert.True(refusingCount.Any);
+            Assert.False(await AfterAnswering(() => refusing.Fail(new HttpRequestException("connection refused")), refusingCount));
+            Assert.Equal("connection refused", (await Assert.ThrowsAsync<HttpRequestException>(() => refused)).Message);
+        }
 
-        using var cancel = new CancellationTokenSource();
-        var cancelled = client.GetAsync("http://back-end.test/time", cancel.Token);
-        cancel.Cancel();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
-        Assert.True(SpinWait.SpinUntil(() => !inFlight.Any, TimeSpan.FromSeconds(5)));
+        var cancelledCount = new RequestsInFlight(new HeldHandler());
+        using (var client = new HttpClient(cancelledCount))
+        {
+            using var cancel = new CancellationTokenSource();
+            var cancelled = client.GetAsync("http://back-end.test/time", cancel.Token);
+            Assert.True(cancelledCount.Any);
+            Assert.False(await AfterAnswering(cancel.Cancel, cancelledCount));
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
+        }
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class GameRunTests : IDisposable
         Assert.Equal("BackGround_1", portrait["theme"]!["background"]!.GetValue<string>());
         Assert.Equal(0, portrait["games"]!["played"]!.GetValue<int>());
         Assert.Equal(("portrait", 52), Table(portrait));
-        Assert.Equal("""[{"name":"Canvas"}]""", portrait["screens"]!.ToJsonString());
+        Assert.Equal("""[{"name":"GameScene","state":"Opened"}]""", portrait["screens"]!.ToJsonString());
         Assert.Equal(("landscape", 52), Table(landscape));
         Assert.DoesNotMatch(" (fail|crit) ", run.Errors);
     }
@@ -66,5 +66,5 @@ public sealed class GameRunTests : IDisposable
     }
 
     private static (string, int) Table(JsonNode state) =>
-        (state["table"]!["layout"]!.GetValue<string>(), state["table"]!["cards"]!.GetValue<int>());
+        (state["game"]!["layout"]!.GetValue<string>(), state["game"]!["piles"]!.AsArray().Sum(pile => pile!.AsArray().Count));
 }

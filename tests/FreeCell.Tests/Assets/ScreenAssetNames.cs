@@ -83,7 +83,7 @@ internal static class ScreenAssetNames
         new("challenge screen", "Month_Description", Args: 1),
         .. Numbers(1, 12).Select(m => new TextKey("challenge screen, month title", $"Month_{m}")),
         .. Numbers(0, 6).Select(d => new TextKey("challenge screen, weekday (Sunday first)", $"Week_{d}")),
-        .. Keys("theme screen", "Poker_Front", "BackGround_Button"),
+        .. Keys("theme screen", "Poker_Front", "BackGround_Button", "Picture_NotImage", "Picture_Damaged", "Picture_TooLarge", "Picture_SaveFailed"),
         .. Keys("card reward screen", "Collect_Poker", "WinGame_Re", "Need_Unlock_Theme", "OK_Button", "Get_Botton"),
         .. Keys("settings screen", "Options_Title", "Sound_Button", "Hand_Button", "Score_Button", "ShowTime_Move_Button",
             "Auto_Hide_Button", "Auto_Play_Button", "Auto_Hint_Button", "More_Button", "Privacy", "Quit", "Rule_Button"),

@@ -26,10 +26,13 @@ public sealed class SceneFixture : IDisposable, ISceneTemplates
 
     public Node? Instantiate(string name)
     {
-        if (name.StartsWith("Missing", StringComparison.Ordinal)) return null;
+        if (!Exists(name)) return null;
+        if (name.StartsWith("Broken", StringComparison.Ordinal)) throw new InvalidDataException("no root node");
         Made.Add(name);
         return Screen(name);
     }
+
+    public bool Exists(string name) => !name.StartsWith("Missing", StringComparison.Ordinal);
 
     public static Node Screen(string name)
     {

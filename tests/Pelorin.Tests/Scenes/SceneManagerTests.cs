@@ -16,7 +16,7 @@ public class SceneManagerTests
         var changes = new List<bool>();
         f.Manager.ChangeSceneEvent += changes.Add;
 
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect)!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect);
         f.Run(1.1);
 
         Assert.Equal(100, play.GetLayer());
@@ -32,13 +32,13 @@ public class SceneManagerTests
     public void APopupOverOneScreenDimsWhatIsBelowAndTellsWhetherItCountsAsAPopup(Type screenType, bool expectedIsEnough)
     {
         using var f = new SceneFixture();
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
         var changes = new List<bool>();
         f.Manager.ChangeSceneEvent += changes.Add;
 
         var popup = screenType == typeof(HelpScene) ? f.Manager.Popup<HelpScene>("Help_VerticalScene", SceneEffects.ScaleFadeInEffect)
             : screenType == typeof(SettlementScene) ? f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.ScaleFadeInEffect)
-            : (BaseScene)f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect)!;
+            : (BaseScene)f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect);
         f.Platform.Stage.Time.TimeScale = 0; // the dim fade runs in real time
         f.Run(1.05);
 
@@ -52,7 +52,7 @@ public class SceneManagerTests
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
-        var settlement = f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.NoneEffect)!;
+        var settlement = f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.NoneEffect);
         f.Run(1.1);
 
         Assert.Equal((195, true, 0f), Dim(f));
@@ -63,9 +63,9 @@ public class SceneManagerTests
     public void ClosingTheTopOfThreeShowsTheNextAndMovesTheBackgroundDownOnceTheClosedScreenIsGone()
     {
         using var f = new SceneFixture();
-        var bottom = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
-        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene")!;
-        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        var bottom = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene");
+        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene");
         f.Run(1.1);
         Assert.Equal([100, 200, 300], new[] { bottom, middle, top }.Select(s => s.GetLayer()));
         middle.Node.Rect.Position = new Vector2(40, 40);
@@ -115,13 +115,13 @@ public class SceneManagerTests
         using var f = new SceneFixture();
         var old = new[]
         {
-            f.Manager.Navigation<BaseScene>("Play_VerticalScene")!,
-            f.Manager.Popup<BaseScene>("Start_VerticalScene")!,
-            f.Manager.Popup<BaseScene>("Set_VerticalScene")!,
+            f.Manager.Navigation<BaseScene>("Play_VerticalScene"),
+            f.Manager.Popup<BaseScene>("Start_VerticalScene"),
+            f.Manager.Popup<BaseScene>("Set_VerticalScene"),
         };
         f.Run(0.1);
 
-        var help = f.Manager.Navigation<HelpScene>("Help_VerticalScene", SceneEffects.FadeInEffect, SceneEffects.FadeOutEffect)!;
+        var help = f.Manager.Navigation<HelpScene>("Help_VerticalScene", SceneEffects.FadeInEffect, SceneEffects.FadeOutEffect);
 
         Assert.Equal((1, 100), (f.Manager.Count(), help.GetLayer()));
         Assert.Equal(4, f.Manager.GetScenesInHierarchy().Count);
@@ -135,25 +135,46 @@ public class SceneManagerTests
     public void AStageWithoutEffectCompletesAtTheEndOfTheFrameOnlyIfTheScreenIsStillActive()
     {
         using var f = new SceneFixture();
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
-        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        f.Manager.Popup<BaseScene>("Set_VerticalScene");
         f.Step();
-        Assert.Equal(BaseScene._Opened, popup.SceneState);
+        Assert.Equal(BaseScene._Hided, play.SceneState);
 
-        f.Manager.Close();
-        popup.Node.SetActive(false);
+        play.Node.SetActive(false);
+        play.PlayEffect(null, BaseScene._Showing, BaseScene._Showed);
         f.Run(0.5);
 
-        Assert.Equal(BaseScene._Opened, popup.SceneState);
-        Assert.False(popup.IsDestroyed);
-        Assert.Equal(BaseScene._Showed, play.SceneState);
+        Assert.Equal(BaseScene._Hided, play.SceneState);
+    }
+
+    public enum Closing { TheWholeStack, TheHiddenScreenItself }
+
+    [Theory]
+    [InlineData(Closing.TheWholeStack)]
+    [InlineData(Closing.TheHiddenScreenItself)]
+    public void AScreenAnEffectHidClosedWithoutEffectIsDestroyedAndTheDimBackgroundLetsTouchesThroughAgain(Closing how)
+    {
+        using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var menu = f.Manager.Popup<BaseScene>("Start_VerticalScene", SceneEffects.FadeInEffect, null, SceneEffects.FadeOutEffect);
+        f.Run(0.5);
+        Assert.False(play.Node.ActiveSelf);
+
+        var shown = how == Closing.TheWholeStack ? f.Manager.Navigation<BaseScene>("Set_VerticalScene") : menu;
+        if (how == Closing.TheHiddenScreenItself) f.Manager.Close(play);
+        f.Step();
+
+        Assert.True(play.IsDestroyed);
+        Assert.Equal(BaseScene._Closed, play.SceneState);
+        Assert.Equal([shown], f.Manager.GetScenesInHierarchy());
+        Assert.False(f.Background.UICanvas.Raycaster.Enabled);
     }
 
     [Fact]
     public void AScreenWhoseOpeningIsCutShortByAStageWithoutEffectGetsItsInputBack()
     {
         using var f = new SceneFixture();
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect)!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect);
         f.Step();
         Assert.False(play.GetGraphicRaycaster());
 
@@ -173,7 +194,7 @@ public class SceneManagerTests
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
         f.Step();
-        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        var popup = f.Manager.Popup<BaseScene>("Set_VerticalScene");
         f.Manager.Close(SceneEffects.ScaleFadeOutEffect);
 
         f.Step();
@@ -188,7 +209,7 @@ public class SceneManagerTests
     public void ListenersHearEveryStageInOrderWhileTheScreenStillShowsThePreviousOne()
     {
         using var f = new SceneFixture();
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
         var heard = new List<string>();
         play.AddListener((name, scene) => heard.Add($"{name} (was {scene.SceneState})"));
         f.Step();
@@ -208,7 +229,7 @@ public class SceneManagerTests
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
-        var loading = MySceneManager.GetLoading().Popup<BaseScene>("Scenes/LoadingScene", SceneEffects.ColorFadeInEffect)!;
+        var loading = MySceneManager.GetLoading().Popup<BaseScene>("Scenes/LoadingScene", SceneEffects.ColorFadeInEffect);
 
         Assert.Equal(2600, loading.GetLayer());
         Assert.Equal(2595, f.Background.UICanvas.Canvas.SortingOrder);
@@ -225,9 +246,9 @@ public class SceneManagerTests
         f.Manager.Close((BaseScene?)null);
         Assert.Empty(changes);
 
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
-        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene")!;
-        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene")!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        var middle = f.Manager.Popup<BaseScene>("Start_VerticalScene");
+        var top = f.Manager.Popup<BaseScene>("Set_VerticalScene");
         changes.Clear();
         f.Manager.Close(middle);
         f.Manager.Close(middle);
@@ -238,14 +259,22 @@ public class SceneManagerTests
         Assert.Equal(300, top.GetLayer());
     }
 
-    [Fact]
-    public void AMissingTemplateOpensNothingAndSaysSo()
+    [Theory]
+    [InlineData("Missing_VerticalScene", "There is no screen template 'Missing_VerticalScene'")]
+    [InlineData("Broken_VerticalScene", "The screen template 'Broken_VerticalScene' could not be made: no root node")]
+    public void AScreenWhoseTemplateCannotBeMadeFailsWhereItIsAskedForAndChangesNothing(string template, string message)
     {
         using var f = new SceneFixture();
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
+        f.Step();
 
-        Assert.Null(f.Manager.Popup<BaseScene>("Missing_VerticalScene"));
-        Assert.Equal(0, f.Manager.Count());
-        Assert.True(f.Platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Error, "Missing_VerticalScene"));
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => f.Manager.Popup<BaseScene>(template)).Message);
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => f.Manager.Navigation<BaseScene>(template)).Message);
+        f.Step();
+
+        Assert.Equal([play], f.Manager.GetScenes());
+        Assert.Equal(BaseScene._Opened, play.SceneState);
+        Assert.False(MySceneManager.Templates.Exists("Missing_VerticalScene"));
     }
 
     [Fact]
@@ -253,7 +282,7 @@ public class SceneManagerTests
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
-        var help = f.Manager.Popup<HelpScene>("Help_VerticalScene")!;
+        var help = f.Manager.Popup<HelpScene>("Help_VerticalScene");
 
         Assert.Same(help, f.Manager.GetScene<HelpScene>());
         Assert.Null(f.Manager.GetScene<SettlementScene>());
@@ -264,7 +293,7 @@ public class SceneManagerTests
     public void TimeSinceLoadCountsRealTimeAndDeferredCallsDieWithTheNode()
     {
         using var f = new SceneFixture();
-        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
+        var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
         var ticks = 0;
         play.LoopDelayDo(() => ticks++);
         f.Platform.Stage.Time.TimeScale = 0.5;
@@ -283,12 +312,12 @@ public class SceneManagerTests
     {
         using var f = new SceneFixture();
         Action? report = null;
-        var twice = f.Manager.Navigation<BaseScene>("Play_VerticalScene", (_, done) => report = done)!;
+        var twice = f.Manager.Navigation<BaseScene>("Play_VerticalScene", (_, done) => report = done);
         var heard = new List<string>();
         twice.AddListener((name, _) => heard.Add(name));
         report!();
         report();
-        var broken = f.Manager.Popup<BaseScene>("Set_VerticalScene", (_, _) => throw new InvalidOperationException("no canvas group"))!;
+        var broken = f.Manager.Popup<BaseScene>("Set_VerticalScene", (_, _) => throw new InvalidOperationException("no canvas group"));
 
         Assert.Equal(BaseScene._Opened, broken.SceneState);
         Assert.True(broken.GetGraphicRaycaster());

@@ -1,0 +1,98 @@
+using System.Numerics;
+using FreeCell.Configs;
+using FreeCell.Datas;
+using FreeCell.Helpers;
+using FreeCell.Scenes;
+using FreeCell.Table;
+using Pelorin.Audio;
+using Pelorin.Engine.Tweens;
+using Pelorin.Helpers;
+
+namespace FreeCell.Game;
+
+/// <summary>
+/// The dealing controller of one play screen: every deal request lets the deal sources choose
+/// the order, resets the record and the table, and deals the 52 cards column by column.
+/// </summary>
+public sealed class DealPoker(GameScene scene)
+{
+    /// <summary>Seconds between the request and the first card leaving.</summary>
+    public const double DealPause = 0.5;
+
+    /// <summary>Seconds between two cards leaving, and the flight of one card.</summary>
+    public const double CardInterval = 0.025, CardFlight = 0.1;
+
+    private int dealNumber;
+
+    /// <summary>A deal is being animated.</summary>
+    public bool IsDealing { get; private set; }
+
+    private PlayerRecords Records => scene.Records;
+
+    /// <summary>
+    /// A deal request: true for a new deal (the deal sources may choose or reorder the cards), false
+    /// to deal the card list in its current order (a replay, or an order just written).
+    /// </summary>
+    public void RestartGame(bool isNewGame)
+    {
+        var choice = new DealChoice(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger), FreeCellHelper.LoadJson);
+        if (!choice.ChooseOrder(isNewGame, scene.poker_List, () => RestartGame(false), () =>
+            {
+                Records.Game.AdNumber += 1;
+                Records.Game.JudgeAd();
+            }))
+            return;
+        scene.ResetForDeal(DealStart());
+        scene.table.Deal();
+        for (int k = 0; k < Piles.CardCount; k++) scene.SetPokerImage(k);
+        scene.SetGameState(GameState.Send);
+        scene.tipInformation.UpdateAllUI();
+        scene.SetWaterMark();
+        int deal = ++dealNumber;
+        IsDealing = true;
+        scene.DelayDo(DealPause, () =>
+        {
+            if (deal == dealNumber) DealEffect(deal);
+        });
+    }
+
+    /// <summary>Where the cards wait to be dealt: in the flight layer, below the middle of the screen.</summary>
+    public Vector2 DealStart() => new(0, -scene.poker_Parent.Rect.Height / 5);
+
+    /// <summary>The cards fly to their columns one after another, position 51 first, the last one drawn on top.</summary>
+    private void DealEffect(int deal)
+    {
+        var cards = scene.poker_List;
+        for (int k = 0; k < Piles.CardCount; k++) scene.CardNode(k).SetAsLastSibling();
+        AudioHelper.GetSound().Play(GameConfig.DealSound);
+        for (int k = Piles.CardCount - 1; k >= 0; k--)
+        {
+            var card = cards[k];
+            int b = Piles.CardCount - 1 - k;
+            int row = DealLayout.RowOf(k);
+            var node = scene.CardNode(k);
+            var anchor = scene.AnchorNode(card.currentStackIndex);
+            bool last = k == 0;
+            TweenManager.Of(node).DelayedCall(b * CardInterval, () =>
+            {
+                node.DOMove(anchor.Rect.TransformPoint(new Vector2(0, row * scene.RowOffset)), CardFlight).OnComplete(() =>
+                {
+                    scene.SetPokerParentAndPosition(card);
+                    if (last && deal == dealNumber) Dealt();
+                });
+            }).SetTarget(node);
+        }
+    }
+
+    private void Dealt()
+    {
+        IsDealing = false;
+        scene.RefreshSelectable();
+        scene.SetGameState(GameState.Ready);
+        scene.SaveDealtBoard();
+        var game = Records.Game;
+        if (!game.IsFirstOpen) return;
+        game.IsFirstOpen = false;
+        scene.ShowHelpScene();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using FreeCell.Datas;
+using FreeCell.Helpers;
+using FreeCell.Scenes;
+using FreeCell.Scripts;
+using Microsoft.Extensions.Logging;
+using Pelorin.Audio;
+using Pelorin.Engine;
+using Pelorin.Engine.Services;
+using Pelorin.Platform;
+using Pelorin.ScenesManager;
+using Pelorin.ScreenOrientations;
+
+namespace FreeCell.Game;
+
+/// <summary>
+/// The application: it starts behind the loading screen, opening the packs, the records and the
+/// card nodes a slice per frame so the bar moves, then builds the play screen for the window's
+/// shape and rebuilds it whenever the window turns. Pausing and quitting save the game.
+/// </summary>
+public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program
+{
+    /// <summary>Work done per frame while loading; the rest of the frame draws the loading screen.</summary>
+    public static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(12);
+
+    private readonly ILogger log = services.Logging.CreateLogger<FreeCellApp>();
+    private IEnumerator<float>? loadingSteps;
+    private LoadingScene? loading;
+    private Stopwatch? sinceStart;
+
+    /// <summary>The game's start-up state once loading has finished (records, online services, catalogue).</summary>
+    public GameStart? Started { get; private set; }
+
+    /// <summary>Raised once the first play screen is built.</summary>
+    public event Action? Entered;
+
+    public override void OnAppStart()
+    {
+        base.OnAppStart();
+        GameScene.AfterWin ??= new WinFlow();
+        sinceStart = Stopwatch.StartNew();
+        var stage = RunningStage!;
+        loadingSteps = GameStart.Steps(services, stage, mapAddress, started => Started = started).GetEnumerator();
+        // The first step opens the pack that holds the loading screen and the fonts.
+        loadingSteps.MoveNext();
+        loading = GameScreens.Exists(LoadingScene.TemplateName)
+            ? MySceneManager.GetLoading().Popup<LoadingScene>(LoadingScene.TemplateName, SceneEffects.ColorFadeInEffect)
+            : null;
+        if (loading is null) log.LogWarning("The loading screen {Template} is not in the first pack; the game loads without it", LoadingScene.TemplateName);
+    }
+
+    protected override void Update()
+    {
+        if (loadingSteps is null) return;
+        var slice = Stopwatch.StartNew();
+        bool more;
+        do
+        {
+            more = loadingSteps.MoveNext();
+            if (more) loading?.SetProgress(loadingSteps.Current);
+        }
+        while (more && slice.Elapsed < SliceBudget);
+        if (more) return;
+        loadingSteps.Dispose();
+        loadingSteps = null;
+        AllLoaded();
+    }
+
+    /// <summary>Runs the whole start at once (tests and tools that need no loading screen).</summary>
+    public void FinishLoadingNow()
+    {
+        while (loadingSteps is not null) Update();
+    }
+
+    private void AllLoaded()
+    {
+        var records = Started!.Records;
+        var game = records.Game;
+        game.OpenGallery = false;
+        game.dateTime = new GameData.Date(records.Today);
+        game.helpStep = HelpStep.Step_One;
+        GoogleAdHelper.Get().Init();
+        if (loading is { IsDestroyed: false }) loading.Finish(EnterGame);
+        else EnterGame();
+    }
+
+    private void EnterGame()
+    {
+        var records = Started!.Records;
+        AudioHelper.GetSound().SetVolume(records.Game.IsSound ? 1 : 0);
+        var orientation = ScreenOrientationManager.Get();
+        OrientationChange(orientation.is_vertical() ? 0 : 1);
+        orientation.orientationChange.AddListener(o => OrientationChange(o == PelorinOrientation.Portrait ? 0 : 1));
+        records.Theme.AddAdDictionary();
+        GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
+        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        Entered?.Invoke();
+    }
+
+    /// <summary>Rebuilds the play screen (or the tutorial) for an orientation, 0 portrait and 1 landscape, from the saved board.</summary>
+    public void OrientationChange(int orientation)
+    {
+        bool vertical = orientation == 0;
+        GameScene.Get()?.Poker_Save();
+        var manager = MySceneManager.GetDefault();
+        if (manager.GetScenes().Any(s => s.GetType().Name == "HelpScene"))
+            GameScreens.Navigation(GameScreens.TemplateName("Help_", vertical), null);
+        else
+            manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
+        if (vertical) CountPlayDay(1f);
+    }
+
+    public override void OnAppResume() => Save();
+
+    public override void OnAppActive(TimeSpan timeSpan)
+    {
+        if (Started is null) return;
+        var game = Started.Records.Game;
+        if (game.OpenGallery) game.OpenGallery = false;
+        else game.IsOut = true;
+        CountPlayDay(0.5f);
+    }
+
+    public override void OnAppExit() => Save();
+
+    /// <summary>Writes the board and every record and commits the store.</summary>
+    public void Save() => Started?.Save();
+
+    /// <summary>Counts today as a play day; a theme it unlocks is announced after <paramref name="delay"/> seconds, in the orientation of that moment.</summary>
+    private void CountPlayDay(float delay)
+    {
+        if (Started?.Records.Theme.AddLogCount() is not { } unlocked) return;
+        log.LogInformation("A play day unlocked the theme {Theme}", unlocked.name);
+        ActionManager.Get().AddAction(delay, () =>
+        {
+            if (MessageBox.ShowNewTheme(unlocked, NeedSend: true) is null) ActionManager.Get().SendFinish();
+        }, "NewTheme");
+    }
+}

@@ -1,0 +1,48 @@
+using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Nodes;
+using Pelorin.Helpers;
+using Pelorin.ScenesManager;
+
+namespace FreeCell.Game;
+
+/// <summary>
+/// Opens the game's other screens by template name from the play screen. A screen class is
+/// found by the template's prefix when one was registered (<see cref="Register{T}"/>), else the
+/// screen component the template itself carries; a template not in the packs is logged and the
+/// press does nothing else, so a screen that is not built yet never breaks the table.
+/// </summary>
+public static class GameScreens
+{
+    private static readonly Dictionary<string, Func<MySceneManager, string, SceneEffect?, bool, BaseScene?>> openers = new(StringComparer.Ordinal);
+
+    /// <summary>Screens whose template names start with <paramref name="prefix"/> ("Set_", "Help_") open as <typeparamref name="T"/>.</summary>
+    public static void Register<T>(string prefix) where T : BaseScene, new() =>
+        openers[prefix] = (manager, name, effect, replace) => replace ? manager.Navigation<T>(name, effect) : manager.Popup<T>(name, effect);
+
+    /// <summary>The template name of a screen for an orientation: prefix, "Vertical" or "Horizontal", "Scene".</summary>
+    public static string TemplateName(string prefix, bool vertical) => prefix + (vertical ? "Vertical" : "Horizontal") + "Scene";
+
+    public static bool Exists(string template) => LoaderHelper.Get().GetAsset<Node>(template) is not null;
+
+    /// <summary>Opens the screen over the stack; null (after a warning) when its template is not in the packs.</summary>
+    public static BaseScene? Popup(string template, SceneEffect? effect) => Open(template, effect, replace: false);
+
+    /// <summary>Replaces the stack with the screen; null (after a warning) when its template is not in the packs.</summary>
+    public static BaseScene? Navigation(string template, SceneEffect? effect) => Open(template, effect, replace: true);
+
+    private static BaseScene? Open(string template, SceneEffect? effect, bool replace)
+    {
+        if (!Exists(template))
+        {
+            AppServices.Logger(nameof(GameScreens)).LogWarning("The screen {Template} is not in the packs yet; nothing opens", template);
+            return null;
+        }
+        var manager = MySceneManager.GetDefault();
+        foreach (var (prefix, open) in openers)
+            if (template.StartsWith(prefix, StringComparison.Ordinal)) return open(manager, template, effect, replace);
+        return replace ? manager.Navigation<BaseScene>(template, effect) : manager.Popup<BaseScene>(template, effect);
+    }
+
+    /// <summary>Forgets the registrations (tests start clean).</summary>
+    public static void Reset() => openers.Clear();
+}

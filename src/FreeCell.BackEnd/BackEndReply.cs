@@ -9,6 +9,9 @@ namespace FreeCell.BackEnd;
 /// </summary>
 public sealed record BackEndReply(int StatusCode, string ContentType, byte[] Body, string? FilePath = null)
 {
+    /// <summary>Sent as "Retry-After" when set: when a refused client may try again.</summary>
+    public int? RetryAfterSeconds { get; init; }
+
     public const string Json = "application/json; charset=utf-8";
     public const string Text = "text/plain; charset=utf-8";
     public const string Binary = "application/octet-stream";

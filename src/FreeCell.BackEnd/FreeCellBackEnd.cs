@@ -17,12 +17,12 @@ public sealed class FreeCellBackEnd : IDisposable
         loggers ??= NullLoggerFactory.Instance;
         this.store = store;
         Time = new TimeService(options.Clock);
-        DealList = new DealListService(store, options.ListSize, loggers.CreateLogger<DealListService>());
+        DealList = new DealListService(store, options.ListRule, loggers.CreateLogger<DealListService>());
         var seeded = store.AddWinnable(DealModes.WinningPlay, SeedDeals.Load(loggers.CreateLogger(typeof(SeedDeals))));
         if (seeded > 0)
             loggers.CreateLogger<FreeCellBackEnd>().LogInformation("Added {Count} seed deals", seeded);
         verifier = new DealVerifier(store, options.VerifyNodeBudget, loggers.CreateLogger<DealVerifier>());
-        Reports = new ReportService(store, verifier.Wake, loggers.CreateLogger<ReportService>());
+        Reports = new ReportService(store, verifier.Wake, options.MaxPendingPerClient, loggers.CreateLogger<ReportService>());
         Content = new ContentService(options.ResolvedContentFolder, loggers.CreateLogger<ContentService>());
     }
 
@@ -35,8 +35,9 @@ public sealed class FreeCellBackEnd : IDisposable
     public DealCounts Counts() => store.Counts(DealModes.WinningPlay);
 
     /// <summary>
-    /// The health answer; it reads the store, so a store that stopped working shows here. "deals"
-    /// counts what is served; "unchecked" and "notWon" what is stored but not served.
+    /// The health answer, from the counts the store keeps with its writes: it never waits on the
+    /// rows, however many there are. "deals" counts the winnable deals; "unchecked" and "notWon"
+    /// what is stored but not served.
     /// </summary>
     public BackEndReply Health()
     {
@@ -50,7 +51,7 @@ public sealed class FreeCellBackEnd : IDisposable
     {
         loggers ??= NullLoggerFactory.Instance;
         return new FreeCellBackEnd(
-            SqliteDealStore.Open(options.DataFolder, loggers.CreateLogger<SqliteDealStore>()), options, loggers);
+            SqliteDealStore.Open(options.DataFolder, loggers.CreateLogger<SqliteDealStore>(), options.MaxUnchecked), options, loggers);
     }
 
     public void Dispose()

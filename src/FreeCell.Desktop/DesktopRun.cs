@@ -12,6 +12,7 @@ using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.Platform;
+using FreeCell.Ads;
 using FreeCell.BackEnd;
 
 namespace FreeCell.Desktop;
@@ -104,6 +105,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             services.Device.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
         };
         services.Device.SetScreenSize(stage.ScreenWidth, stage.ScreenHeight);
+        services.Ads = new HouseAdService(stage, options.NoAds);
+        services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
         using var host = OpenHost(stage, size, remembered, windowAudio, services.Audio, log);
         if (host is null) return StartupFault;
@@ -130,7 +133,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
-            return Play(host, content, script, log, scriptedPicker, services.FileDrops);
+            if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
+            return Play(host, content, script, log, scriptedPicker, services.FileDrops,
+                new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -147,7 +152,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     }
 
     private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
-        ScriptedPhotoPicker? picker, FileDrops drops)
+        ScriptedPhotoPicker? picker, FileDrops drops, WindowEvents windowEvents)
     {
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
@@ -155,7 +160,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (script is not null || options.ScreenshotPath is not null) WaitUntilReady(host, content, log);
         if (script is not null)
         {
-            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops), output, errors).Run(script);
+            int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops, windowEvents), output, errors).Run(script);
             if (code != Ok) return code;
         }
 

@@ -1,5 +1,6 @@
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
+using FreeCell.Desktop.Hosting;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop;
@@ -29,6 +30,7 @@ public static class Program
             Console.WriteLine($"FreeCell {DeviceInfo.EntryAssemblyVersion()}");
             return 0;
         }
+        if (options.Notify) return ReminderNotify.Run(options, Console.Error);
         return new DesktopRun(options, Console.Out, Console.Error).Execute(ContentChoice.For);
     }
 }

@@ -13,6 +13,8 @@ public sealed class ReplyResult(BackEndReply reply) : IResult
             return;
         }
         httpContext.Response.StatusCode = reply.StatusCode;
+        if (reply.RetryAfterSeconds is { } seconds)
+            httpContext.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         httpContext.Response.ContentType = reply.ContentType;
         httpContext.Response.ContentLength = reply.Body.Length;
         await httpContext.Response.Body.WriteAsync(reply.Body, httpContext.RequestAborted);

@@ -27,7 +27,8 @@ internal sealed class BackEndHost : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
-    public static async Task<BackEndHost> StartAsync(string kind)
+    /// <summary>Every test client comes from the loopback address; the server's budget per address is lifted unless <paramref name="serverArgs"/> set it.</summary>
+    public static async Task<BackEndHost> StartAsync(string kind, params string[] serverArgs)
     {
         var folder = new TempFolder("freecell-backend-");
         Directory.CreateDirectory(Path.Combine(folder.Path, "content"));
@@ -36,7 +37,8 @@ internal sealed class BackEndHost : IAsyncDisposable
             return new BackEndHost(folder, new HttpClient(Embedded.CreateHandler(folder.Path)),
                 new Uri("http://127.0.0.1:5080/"), null);
         var app = ServerApp.Create(
-            ["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Logging:LogLevel:Default=Warning"]);
+            ["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Logging:LogLevel:Default=Warning",
+                "--RateLimit:PerSecond=1000000", "--RateLimit:Burst=1000000", .. serverArgs]);
         await app.StartAsync();
         return new BackEndHost(folder, new HttpClient(), ServerApp.ListeningAddress(app), app);
     }

@@ -28,7 +28,7 @@ public sealed class DealListTests : IDisposable
     [Fact]
     public void List_serves_the_newest_deals_in_the_game_format_and_sees_new_reports()
     {
-        using var backEnd = Open(listSize: 3);
+        using var backEnd = Open(listSize: 3, uncorroboratedShare: 1);
         string[] reported = [TestDeals.Text(96), TestDeals.Text(97), TestDeals.Text(98), TestDeals.Text(99)];
         foreach (var deal in reported[..3])
             backEnd.Reports.Submit(TestDeals.ReportForm(deal));
@@ -74,8 +74,8 @@ public sealed class DealListTests : IDisposable
         Assert.Equal(firstCount, Deals(second).Count);
     }
 
-    private FreeCellBackEnd Open(int listSize) =>
-        new(SqliteDealStore.InMemory(), new BackEndOptions(folder.Path) { ListSize = listSize });
+    private FreeCellBackEnd Open(int listSize, double uncorroboratedShare = 0.1) =>
+        new(SqliteDealStore.InMemory(), new BackEndOptions(folder.Path) { ListSize = listSize, UncorroboratedShare = uncorroboratedShare });
 
     private static List<string> Deals(FreeCellBackEnd backEnd)
     {

@@ -12,7 +12,7 @@ public sealed class LoadTests
     [Fact]
     public async Task Concurrent_reports_and_lists_all_succeed_and_each_deal_is_stored_once()
     {
-        await using var host = await BackEndHost.StartAsync(BackEndHost.Server);
+        await using var host = await BackEndHost.StartAsync(BackEndHost.Server, "--Reports:MaxPendingPerClient=100000");
         var failures = new ConcurrentBag<string>();
         var storedAnswers = new ConcurrentBag<int>();
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -40,9 +40,11 @@ public sealed class LoadTests
             .Select(n => n % DistinctDeals).Distinct().ToHashSet();
         Assert.Equal(reportedDeals.Order(), storedAnswers.Order());
         Assert.Equal(0, (await host.WaitUntilCheckedAsync()).GetProperty("notWon").GetInt32());
+        // One client's word fills a small share of the list only, each deal once.
         var listed = await ListAsync(host);
-        foreach (var deal in reportedDeals)
-            Assert.Equal(1, listed.Count(listedDeal => listedDeal == TestDeals.Text(deal)));
+        var listedReports = reportedDeals.Select(deal => listed.Count(listedDeal => listedDeal == TestDeals.Text(deal))).ToList();
+        Assert.All(listedReports, count => Assert.InRange(count, 0, 1));
+        Assert.Equal(new BackEndOptions("").ListRule.UncorroboratedPlaces, listedReports.Sum());
     }
 
     private static async Task<List<string>> ListAsync(BackEndHost host)

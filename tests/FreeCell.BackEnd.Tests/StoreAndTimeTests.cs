@@ -26,16 +26,17 @@ public sealed class StoreAndTimeTests : IDisposable
         var deal = TestDeals.Text(5);
         using (var store = SqliteDealStore.Open(folder.Path))
         {
-            Assert.True(store.Add(DealModes.WinningPlay, deal));
-            Assert.True(store.Add(DealModes.WinningPlay, TestDeals.Text(6)));
-            Assert.Empty(store.Newest(DealModes.WinningPlay, 10));
-            store.SetVerdict(store.Unchecked(1).Single().Id, DealVerdict.Winnable);
+            Assert.Equal(DealAdded.New, store.Add(DealModes.WinningPlay, deal, "a"));
+            Assert.Equal(DealAdded.New, store.Add(DealModes.WinningPlay, TestDeals.Text(6), "a"));
+            Assert.Empty(store.Newest(DealModes.WinningPlay, new ServedListRule(10)));
+            store.SetVerdict(store.Unchecked(1).Single(), DealVerdict.Winnable);
         }
 
         using var reopened = SqliteDealStore.Open(folder.Path);
 
-        Assert.False(reopened.Add(DealModes.WinningPlay, deal));
-        Assert.Equal(deal, reopened.Newest(DealModes.WinningPlay, 10).Single());
+        Assert.Equal(DealAdded.Known, reopened.Add(DealModes.WinningPlay, deal, "a"));
+        Assert.Equal(DealAdded.NewReporter, reopened.Add(DealModes.WinningPlay, deal, "b"));
+        Assert.Equal(deal, reopened.Newest(DealModes.WinningPlay, new ServedListRule(10)).Single());
         Assert.Equal(new DealCounts(1, 1, 0), reopened.Counts(DealModes.WinningPlay));
     }
 
@@ -47,7 +48,7 @@ public sealed class StoreAndTimeTests : IDisposable
 
         using var store = SqliteDealStore.Open(folder.Path);
 
-        Assert.True(store.Add(DealModes.WinningPlay, TestDeals.Text(6)));
+        Assert.Equal(DealAdded.New, store.Add(DealModes.WinningPlay, TestDeals.Text(6), "a"));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, SqliteDealStore.FileName + ".damaged-*"));
         Assert.StartsWith("this is not a database", File.ReadAllText(aside));
     }

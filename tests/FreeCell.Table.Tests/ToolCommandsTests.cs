@@ -99,4 +99,33 @@ public class ToolCommandsTests
             }
         }
     }
+
+    [Fact]
+    public void Deals_add_show_random_and_remove_edit_the_given_starter_deal_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("freecell-deals-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "PokerData.txt");
+            string first = DealText.Format(DealArrangements.SeededShuffle(1)), second = DealText.Format(DealArrangements.SeededShuffle(2));
+            Assert.Equal(0, Run("deals", "add", first, "--file", file).Code);
+            Assert.Equal("{\"entries\":2}", Run("deals", "add", second, "--file", file).Output.Trim());
+
+            var shown = Run("deals", "show", "1", "--file", file);
+            Assert.Equal(second, JsonDocument.Parse(shown.Output).RootElement.GetProperty("deal").GetString());
+            var beyond = Run("deals", "show", "2", "--file", file);
+            Assert.Equal(1, beyond.Code);
+            Assert.Contains("最大索引为:1", beyond.Error);
+            Assert.Equal(0, Run("deals", "random", "--file", file).Code);
+
+            Assert.Equal(0, Run("deals", "remove", first, "--file", file).Code);
+            Assert.Equal(1, Run("deals", "remove", first, "--file", file).Code);
+            Assert.Equal(2, Run("deals", "add", "1,2,3", "--file", file).Code);
+            Assert.Equal(second, JsonDocument.Parse(Run("deals", "show", "0", "--file", file).Output).RootElement.GetProperty("deal").GetString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

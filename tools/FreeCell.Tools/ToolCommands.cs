@@ -14,7 +14,8 @@ public static class ToolCommands
     private const string Usage =
         "usage: FreeCell.Tools solve \"DEAL\" [--budget NODES] | solve-list [--budget NODES] < DEALS | check \"DEAL\" MOVE... | shuffle SEED\n" +
         "  DEAL is the 52 card identities in card-list order joined with \",\"; MOVE is S>D or S>DxN with piles 0-15.\n" +
-        "  solve-list reads one deal per line and prints one JSON line per deal.";
+        "  solve-list reads one deal per line and prints one JSON line per deal.\n" +
+        "  " + DealsCommand.Usage + ": edit the starter deal file.";
 
     private const string BadDeal = "the deal must be 52 distinct identities 0..51 joined with \",\"";
 
@@ -34,6 +35,7 @@ public static class ToolCommands
             "check" => Check(args[1..], output, error),
             "shuffle" => Shuffle(args[1..], output, error),
             SeedDealsCommand.Name => SeedDealsCommand.Run(args[1..], output, error),
+            DealsCommand.Name => DealsCommand.Run(args[1..], output, error),
             _ => Fail(error, $"unknown command '{args[0]}'"),
         };
     }

@@ -22,7 +22,7 @@ public sealed class ContentService(string contentFolder, ILogger log)
     /// <summary>First step.</summary>
     /// <param name="path">The path after the content prefix, still URL-escaped per segment or not.</param>
     /// <param name="header">Reads a request header; null when absent.</param>
-    /// <param name="publicBase">Scheme, host and base path the client reached us under.</param>
+    /// <param name="publicBase">Scheme, host and base path clients reach the back end under, as configured.</param>
     public BackEndReply Locate(string path, Func<string, string?> header, Uri publicBase)
     {
         if (Normalize(path) is not { } segments)
@@ -35,8 +35,8 @@ public sealed class ContentService(string contentFolder, ILogger log)
             || relative.EndsWith(PackSuffix, StringComparison.OrdinalIgnoreCase);
         var address = new Uri(publicBase,
             $"{BackEndRoutes.ContentFiles.TrimStart('/')}/{string.Join('/', segments.Select(Uri.EscapeDataString))}");
-        log.LogInformation("Content {Path} located for platform {Platform} version {Version} (last failure tag {Tag})",
-            relative, header(PlatformHeader) ?? "", header(VersionHeader) ?? "", header(TagHeader) ?? "");
+        log.LogDebug("Content {Path} located for platform {Platform} version {Version} (last failure tag {Tag})",
+            relative, LogText.Clip(header(PlatformHeader)), LogText.Clip(header(VersionHeader)), LogText.Clip(header(TagHeader)));
         var json = JsonSerializer.Serialize(new Dictionary<string, string> { [isPack ? "Url" : "url"] = address.AbsoluteUri });
         return BackEndReply.OkJson(json);
     }
@@ -88,7 +88,7 @@ public sealed class ContentService(string contentFolder, ILogger log)
 
     private BackEndReply Refuse(int status, string path, string reason)
     {
-        log.LogWarning("Content request for {Path} refused ({Status}): {Reason}", path, status, reason);
+        log.LogWarning("Content request for {Path} refused ({Status}): {Reason}", LogText.Clip(path), status, reason);
         return BackEndReply.Error(status, reason);
     }
 }

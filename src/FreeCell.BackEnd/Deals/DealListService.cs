@@ -6,10 +6,10 @@ namespace FreeCell.BackEnd.Deals;
 
 /// <summary>
 /// Answers the deal-list request: args is the Base64 of the mode name, the answer a JSON array
-/// of {"Data":{"PokerData":...}}. The newest deals are served; the JSON is built once per change
+/// of {"Data":{"PokerData":...}}. The newest deals are served as the list rule makes them up; the JSON is built once per change
 /// of the store, since lists are read far more often than deals are reported.
 /// </summary>
-public sealed class DealListService(IDealStore store, int listSize, ILogger log)
+public sealed class DealListService(IDealStore store, ServedListRule rule, ILogger log)
 {
     public const int MaxArgsLength = 256;
 
@@ -39,7 +39,7 @@ public sealed class DealListService(IDealStore store, int listSize, ILogger log)
             if (cache.TryGetValue(mode, out var cached) && cached.Version == version)
                 return cached.Json;
         }
-        var json = BuildJson(store.Newest(mode, listSize));
+        var json = BuildJson(store.Newest(mode, rule));
         lock (cacheGate)
             cache[mode] = new CachedList(version, json);
         return json;

@@ -101,13 +101,10 @@ public sealed class DealVerifier : IDisposable
             log.LogWarning("Stored deal {Id} cannot be dealt ({Reason}); it is not served", deal.Id, e.Message);
             winnable = false;
         }
-        store.SetVerdict(deal.Id, winnable ? DealVerdict.Winnable : DealVerdict.NotWon);
+        store.SetVerdict(deal, winnable ? DealVerdict.Winnable : DealVerdict.NotWon);
         if (!winnable)
-        {
-            var counts = store.Counts(deal.Mode);
-            log.LogWarning("Reported deal {Id} for {Mode} was not won by the solver; kept unserved ({NotWon} such deals)",
-                deal.Id, deal.Mode, counts.NotWon);
-        }
+            log.LogDebug("Reported deal {Id} for {Mode} was not won by the solver; kept unserved ({NotWon} such deals)",
+                deal.Id, deal.Mode, store.Counts(deal.Mode).NotWon);
     }
 
     public void Dispose()

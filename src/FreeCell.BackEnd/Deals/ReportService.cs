@@ -6,15 +6,24 @@ namespace FreeCell.BackEnd.Deals;
 /// <summary>
 /// Takes won-deal reports: a form with "requestId" and "args" (Base64 of the report JSON).
 /// Anything malformed is refused with a 4xx before the store is touched; a valid deal is
-/// stored once however often it is reported. A new deal is stored unchecked and
-/// <paramref name="onStored"/> called; it is served only once the solver has won it.
+/// stored once however often it is reported, and each distinct client that reports it is
+/// counted. A new deal is stored unchecked and <paramref name="onStored"/> called; it is served
+/// only once the solver has won it. A client with <paramref name="maxPendingPerClient"/> reports
+/// still waiting for the solver is refused with 503, so it cannot hold up everyone else's.
 /// </summary>
-public sealed class ReportService(IDealStore store, Action onStored, ILogger log)
+public sealed class ReportService(IDealStore store, Action onStored, int maxPendingPerClient, ILogger log)
 {
+    /// <summary>The client of the game's own embedded back end: there is only one.</summary>
+    public const string LocalClient = "local";
+
+    /// <summary>How long a client whose reports wait for the solver is asked to hold off.</summary>
+    public const int BusyRetrySeconds = 5;
+
     /// <summary>A real report is about 300 bytes on the wire; this leaves ample room and nothing more.</summary>
     public const int MaxBodyBytes = 4096;
 
-    public BackEndReply Submit(ReadOnlySpan<byte> formBody)
+    /// <param name="client">Who sent it, as the host knows them (the remote address).</param>
+    public BackEndReply Submit(ReadOnlySpan<byte> formBody, string client = LocalClient)
     {
         if (formBody.Length > MaxBodyBytes)
             return Refuse(413, "report body too large");
@@ -31,12 +40,17 @@ public sealed class ReportService(IDealStore store, Action onStored, ILogger log
         if (!DealModes.IsKnown(report.Mode))
             return Refuse(400, "unknown mode");
 
-        var stored = store.Add(report.Mode, report.PokerData);
-        if (stored)
+        if (store.PendingFrom(client) >= maxPendingPerClient)
+        {
+            log.LogDebug("Won deal report {RequestId} refused: the client's earlier reports still wait for the solver", requestId);
+            return BackEndReply.Error(503, "earlier reports are still being checked; try again later") with { RetryAfterSeconds = BusyRetrySeconds };
+        }
+        var added = store.Add(report.Mode, report.PokerData, client);
+        if (added == DealAdded.New)
             onStored();
-        log.LogInformation("Won deal report {RequestId} for {Mode}: {Outcome}",
-            requestId, report.Mode, stored ? "stored" : "already known");
-        return BackEndReply.OkJson(stored ? """{"Stored":true}""" : """{"Stored":false}""");
+        // Reports are the back end's steady traffic: nothing an operator acts on.
+        log.LogDebug("Won deal report {RequestId} for {Mode}: {Outcome}", requestId, report.Mode, added);
+        return BackEndReply.OkJson(added == DealAdded.New ? """{"Stored":true}""" : """{"Stored":false}""");
     }
 
     private BackEndReply Refuse(int status, string reason)

@@ -86,7 +86,10 @@ public sealed class EmbeddedBackEndHandler : HttpMessageHandler
             ? new StreamContent(File.OpenRead(file))
             : new ByteArrayContent(reply.Body);
         content.Headers.ContentType = MediaTypeHeaderValue.Parse(reply.ContentType);
-        return new HttpResponseMessage((HttpStatusCode)reply.StatusCode) { Content = content, RequestMessage = request };
+        var response = new HttpResponseMessage((HttpStatusCode)reply.StatusCode) { Content = content, RequestMessage = request };
+        if (reply.RetryAfterSeconds is { } seconds)
+            response.Headers.RetryAfter = new RetryConditionHeaderValue(TimeSpan.FromSeconds(seconds));
+        return response;
     }
 
     protected override void Dispose(bool disposing)

@@ -14,6 +14,10 @@ public sealed record DesktopOptions
     public ScreenSize? Size { get; init; }
     public string? ServerUrl { get; init; }
     public bool Offline { get; init; }
+    public bool NoAds { get; init; }
+    public bool Dev { get; init; }
+    public bool Notify { get; init; }
+    public int DealIndex { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

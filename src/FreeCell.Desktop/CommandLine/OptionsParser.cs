@@ -20,11 +20,17 @@ public static class OptionsParser
           --size WxH           window or screen size in pixels, e.g. 800x1280
           --server URL         talk to a remote back end instead of the embedded one
           --offline            run without any back end
+          --no-ads             show no banner and no interstitial (rewarded videos stay)
+          --dev                developer keys for the starter deals: S save the deal on the table,
+                               N deal entry --deal-index, R deal a random entry, D delete the deal
+          --deal-index N       the starter deal entry N deals in --dev mode (default 0)
+          --notify             show the reminder that is due now and quit (what the reminder timers run)
           --help               show this text
           --version            show the version
 
         Script lines: tap PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
-                      orient portrait|landscape | state | screenshot FILE | # comment
+                      orient portrait|landscape | state | screenshot FILE |
+                      adclose | adskip | adwatch | focus on|off | minimize | restore | # comment
         """;
 
     private delegate DesktopOptions Flag(DesktopOptions o);
@@ -36,6 +42,9 @@ public static class OptionsParser
     {
         ["--headless"] = o => o with { Headless = true },
         ["--offline"] = o => o with { Offline = true },
+        ["--no-ads"] = o => o with { NoAds = true },
+        ["--dev"] = o => o with { Dev = true },
+        ["--notify"] = o => o with { Notify = true },
         ["--help"] = o => o with { Help = true },
         ["-h"] = o => o with { Help = true },
         ["--version"] = o => o with { Version = true },
@@ -54,6 +63,12 @@ public static class OptionsParser
             bool ok = int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed);
             e = ok ? "" : $"--seed needs a whole number, not '{v}'";
             return ok ? o with { Seed = seed } : null;
+        },
+        ["--deal-index"] = (DesktopOptions o, string v, out string e) =>
+        {
+            bool ok = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int index);
+            e = ok ? "" : $"--deal-index needs an entry number (0 or more), not '{v}'";
+            return ok ? o with { DealIndex = index } : null;
         },
         ["--size"] = (DesktopOptions o, string v, out string e) =>
         {

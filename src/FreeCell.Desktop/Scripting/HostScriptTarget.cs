@@ -1,3 +1,4 @@
+using FreeCell.Ads;
 using System.Numerics;
 using FreeCell.Automation;
 using FreeCell.Desktop.Hosting;
@@ -11,7 +12,8 @@ namespace FreeCell.Desktop.Scripting;
 /// Carries script commands out on a host with real pointer input at real screen points, so a
 /// script exercises the same paths as a player's hand.
 /// </summary>
-public sealed class HostScriptTarget(IFrameHost host, StateReport state, ScriptedPhotoPicker? picker = null, FileDrops? drops = null) : IScriptTarget
+public sealed class HostScriptTarget(IFrameHost host, StateReport state, ScriptedPhotoPicker? picker = null, FileDrops? drops = null,
+    WindowEvents? windowEvents = null) : IScriptTarget
 {
     /// <summary>Frames a scripted drag takes from press to release; enough to pass any drag threshold in steps.</summary>
     private const int DragFrames = 12;
@@ -92,6 +94,50 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state, Scripte
         if (drops is null) throw new ScriptFailure("drop needs the game's window, which this run does not have");
         drops.Raise([Path.GetFullPath(path)]);
         Frame();
+    }
+
+    public void Ad(AdAction action)
+    {
+        var ads = host.Stage.Root.GetComponentInChildren<HouseAdOverlay>() ?? throw new ScriptFailure("this run shows no advertisements");
+        switch (action)
+        {
+            case AdAction.Close:
+                if (!ads.IsInterstitialShowing) throw new ScriptFailure("adclose needs an interstitial on screen");
+                FramesUntil(() => ads.CanCloseInterstitial, HouseAdOverlay.InterstitialCloseAfterSeconds + 1, "the interstitial's close button never came");
+                Tap($"{HouseAdOverlay.NodeName}/Interstitial/Close");
+                break;
+            case AdAction.Skip:
+                if (!ads.IsVideoShowing) throw new ScriptFailure("adskip needs a rewarded video on screen");
+                Tap($"{HouseAdOverlay.NodeName}/Video/Skip");
+                break;
+            default:
+                if (!ads.IsVideoShowing) throw new ScriptFailure("adwatch needs a rewarded video on screen");
+                FramesUntil(() => !ads.IsVideoShowing, HouseAdOverlay.VideoSeconds + 1, "the video did not end");
+                Frame();
+                break;
+        }
+    }
+
+    public void Focus(bool focused)
+    {
+        (windowEvents ?? throw new ScriptFailure("focus needs the game, which this run does not show")).FocusChanged(focused);
+        Frame();
+    }
+
+    public void Minimize(bool minimized)
+    {
+        (windowEvents ?? throw new ScriptFailure("minimize and restore need the game, which this run does not show")).PauseChanged(minimized);
+        Frame();
+    }
+
+    private void FramesUntil(Func<bool> done, double maxSeconds, string failure)
+    {
+        double end = host.Elapsed + maxSeconds;
+        while (!done())
+        {
+            if (host.Elapsed > end) throw new ScriptFailure(failure);
+            Frame();
+        }
     }
 
     private ICardTableAutomation CardTable(string verb) =>

@@ -23,6 +23,15 @@ public interface IScriptTarget
 
     /// <summary>Drops the file on the window.</summary>
     void Drop(string path);
+
+    /// <summary>Closes the interstitial once it may be closed, skips the video, or waits the video out.</summary>
+    void Ad(AdAction action);
+
+    /// <summary>Acts as the window's focus events do.</summary>
+    void Focus(bool focused);
+
+    /// <summary>Acts as minimising (true) or restoring the window does.</summary>
+    void Minimize(bool minimized);
 }
 
 /// <summary>A script step that could not be carried out; the message says why, for the player of the script.</summary>

@@ -18,3 +18,14 @@ public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Li
 /// <summary>Answers the next picture request with a file, or with nothing chosen when <see cref="Path"/> is null.</summary>
 public sealed record PickCommand(int Line, string? Path) : ScriptCommand(Line);
 public sealed record DropCommand(int Line, string Path) : ScriptCommand(Line);
+
+/// <summary>What the player does to an advertisement on screen.</summary>
+public enum AdAction { Close, Skip, Watch }
+
+public sealed record AdCommand(int Line, AdAction Action) : ScriptCommand(Line);
+
+/// <summary>The window gains (true) or loses focus, as when the player clicks another window.</summary>
+public sealed record FocusCommand(int Line, bool Focused) : ScriptCommand(Line);
+
+/// <summary>The window is minimised (true) or restored.</summary>
+public sealed record MinimizeCommand(int Line, bool Minimized) : ScriptCommand(Line);

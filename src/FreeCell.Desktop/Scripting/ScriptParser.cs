@@ -76,6 +76,16 @@ public static class ScriptParser
                     : (new PickCommand(n, rest == "none" ? null : rest), null);
             case "drop":
                 return rest.Length == 0 ? (null, "drop needs a file name") : (new DropCommand(n, rest), null);
+            case "adclose" or "adskip" or "adwatch":
+                if (args.Length != 0) return (null, $"{verb} takes nothing after it");
+                return (new AdCommand(n, verb.ToLowerInvariant() switch { "adclose" => AdAction.Close, "adskip" => AdAction.Skip, _ => AdAction.Watch }), null);
+            case "focus":
+                return args is ["on"] ? (new FocusCommand(n, true), null)
+                    : args is ["off"] ? (new FocusCommand(n, false), null)
+                    : (null, "focus needs on or off");
+            case "minimize" or "restore":
+                return args.Length == 0 ? (new MinimizeCommand(n, verb.Equals("minimize", StringComparison.OrdinalIgnoreCase)), null)
+                    : (null, $"{verb} takes nothing after it");
             default:
                 return (null, $"unknown command '{verb}'");
         }

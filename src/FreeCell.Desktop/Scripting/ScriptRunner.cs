@@ -37,6 +37,9 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
             case ScreenshotCommand shot: target.Screenshot(shot.Path); break;
             case PickCommand pick: target.Pick(pick.Path); break;
             case DropCommand drop: target.Drop(drop.Path); break;
+            case AdCommand ad: target.Ad(ad.Action); break;
+            case FocusCommand focus: target.Focus(focus.Focused); break;
+            case MinimizeCommand minimize: target.Minimize(minimize.Minimized); break;
             default: throw new ScriptFailure($"{command.GetType().Name} cannot be run");
         }
     }

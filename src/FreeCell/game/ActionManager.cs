@@ -61,8 +61,8 @@ public sealed class ActionManager : SingletonBehaviour<ActionManager>
         currentWaitTime = 0;
     }
 
-    /// <summary>The queue in the script state: the steps head first, by what they open.</summary>
-    public JsonArray StateSteps() => new([.. StepNames.Select(name => (JsonNode)JsonValue.Create(name))]);
+    /// <summary>The queue in the script state: the steps still to do, head first, by what they open.</summary>
+    public JsonArray StateSteps() => new([.. actions.Where(a => !a.Finish).Select(a => (JsonNode)JsonValue.Create(a.Name))]);
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using FreeCell.Datas;
 using FreeCell.Helpers;
 using FreeCell.Scenes;
+using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
 using Pelorin.Audio;
 using Pelorin.Engine;
@@ -36,6 +37,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     public override void OnAppStart()
     {
         base.OnAppStart();
+        GameScene.AfterWin ??= new WinFlow();
         sinceStart = Stopwatch.StartNew();
         var stage = RunningStage!;
         loadingSteps = GameStart.Steps(services, stage, mapAddress, started => Started = started).GetEnumerator();
@@ -105,7 +107,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
             GameScreens.Navigation(GameScreens.TemplateName("Help_", vertical), null);
         else
             manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
-        if (vertical) CountPlayDay();
+        if (vertical) CountPlayDay(1f);
     }
 
     public override void OnAppResume() => Save();
@@ -116,7 +118,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         var game = Started.Records.Game;
         if (game.OpenGallery) game.OpenGallery = false;
         else game.IsOut = true;
-        CountPlayDay();
+        CountPlayDay(0.5f);
     }
 
     public override void OnAppExit() => Save();
@@ -124,9 +126,14 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     /// <summary>Writes the board and every record and commits the store.</summary>
     public void Save() => Started?.Save();
 
-    private void CountPlayDay()
+    /// <summary>Counts today as a play day; a theme it unlocks is announced after <paramref name="delay"/> seconds, in the orientation of that moment.</summary>
+    private void CountPlayDay(float delay)
     {
-        if (Started?.Records.Theme.AddLogCount() is { } unlocked)
-            log.LogInformation("A play day unlocked the theme {Theme}", unlocked.name);
+        if (Started?.Records.Theme.AddLogCount() is not { } unlocked) return;
+        log.LogInformation("A play day unlocked the theme {Theme}", unlocked.name);
+        ActionManager.Get().AddAction(delay, () =>
+        {
+            if (MessageBox.ShowNewTheme(unlocked, NeedSend: true) is null) ActionManager.Get().SendFinish();
+        }, "NewTheme");
     }
 }

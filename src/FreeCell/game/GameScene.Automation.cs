@@ -24,7 +24,7 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
         var hints = new JsonArray();
         foreach (var proposal in hint.Shown)
             hints.Add(new JsonObject { ["card"] = proposal.Source.index, ["to"] = proposal.Target.currentStackIndex });
-        state["game"] = new JsonObject
+        var reported = new JsonObject
         {
             ["state"] = game.gameState.ToString(),
             ["piles"] = piles,
@@ -41,6 +41,8 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
             ["layout"] = IsVertical ? "portrait" : "landscape",
             ["leftHand"] = game.IsLeftHand,
         };
+        AfterWin?.ReportState(reported);
+        state["game"] = reported;
     }
 
     public bool TryGetCardPoint(int card, out Vector2 world)

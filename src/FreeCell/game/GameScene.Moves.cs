@@ -117,7 +117,7 @@ public sealed partial class GameScene
         AudioHelper.GetSound().Play(GameConfig.VictorySound);
         if (AfterWin is { } afterWin)
         {
-            SetGameState(GameState.DoAni);
+            SetGameState(GameState.Celebrate);
             ScreenOrientationLock(true);
             afterWin.Celebrate(this, Game.PlayerSuccessTotalCount - 1, () => AfterAni(wonTheme));
             return;

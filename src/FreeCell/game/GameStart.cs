@@ -97,6 +97,8 @@ public sealed class GameStart : IStateReporter, IDisposable
             });
 
         ThemeSpriteHelper.Get().LoadPersonalPictures();
+        NotificationHelper.FollowAppLifecycle();
+
         var servicesDone = clock.Elapsed;
         yield return ++done / (float)total;
 
@@ -137,7 +139,15 @@ public sealed class GameStart : IStateReporter, IDisposable
         var theme = Records.Theme;
         var statistics = Records.Statistics;
         state["theme"] = new JsonObject { ["front"] = theme.FrontType.name, ["background"] = theme.GroundType.name };
-        state["games"] = new JsonObject { ["played"] = statistics.GameCount, ["won"] = statistics.VictoryGameCount };
+        state["games"] = new JsonObject
+        {
+            ["played"] = statistics.GameCount,
+            ["won"] = statistics.VictoryGameCount,
+            ["bestScore"] = statistics.bestScore,
+            ["bestTime"] = statistics.BestGameTime,
+            ["winStreak"] = statistics.winStreak,
+        };
+        state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
     public void Dispose()

@@ -15,4 +15,7 @@ public interface IAfterWin
 
     /// <summary>The celebration has ended and the state is <c>Celebrate_Finish</c>: queue the after-win screens.</summary>
     void ScenesAfterAni(GameScene scene, Theme? theme, bool isChallenge);
+
+    /// <summary>Adds what follows the win to the play screen's script state.</summary>
+    void ReportState(System.Text.Json.Nodes.JsonObject game);
 }

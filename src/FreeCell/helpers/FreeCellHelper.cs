@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Tweens;
 
 namespace FreeCell.Helpers;
 
@@ -14,5 +16,14 @@ public static partial class FreeCellHelper
         return h > 0
             ? string.Create(CultureInfo.InvariantCulture, $"{h:D2}:{m:D2}:{s:D2}")
             : string.Create(CultureInfo.InvariantCulture, $"{m:D2}:{s:D2}");
+    }
+
+    /// <summary>Turns <paramref name="node"/> round its face once every 1.2 s until the caller kills the returned sequence.</summary>
+    public static Sequence RotateZ(Node node)
+    {
+        node.Rect.Rotation = 0;
+        return TweenManager.Of(node).Sequence().SetTarget(node)
+            .Append(node.DORotate(-360, 1.2, RotateMode.FastBeyond360).SetEase(Ease.Linear))
+            .SetLoops(-1);
     }
 }

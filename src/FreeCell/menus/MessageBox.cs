@@ -51,9 +51,15 @@ public sealed class MessageBox : BaseScene, IStateReporter
 
     public static string TemplateName(bool vertical) => vertical ? VerticalTemplate : HorizontalTemplate;
 
-    /// <summary>Opens an empty box over the top screen in the window's orientation; null when its template cannot be made.</summary>
-    public static MessageBox? Open(SceneEffect? effect = null) =>
-        MySceneManager.GetDefault().Popup<MessageBox>(TemplateName(ScreenOrientationManager.Get().is_vertical()), effect ?? SceneEffects.ScaleFadeInEffect);
+    /// <summary>Opens an empty box over the top screen in the window's orientation; null (logged) when its template is in no pack.</summary>
+    public static MessageBox? Open(SceneEffect? effect = null)
+    {
+        var name = TemplateName(ScreenLayout.IsVertical);
+        if (MySceneManager.Templates.Exists(name))
+            return MySceneManager.GetDefault().Popup<MessageBox>(name, effect ?? SceneEffects.ScaleFadeInEffect);
+        AppServices.Logger(nameof(MessageBox)).LogError("The message box {Template} is in no pack; it is not shown", name);
+        return null;
+    }
 
     /// <summary>A normal box with one "OK" button that closes it.</summary>
     public static MessageBox? ShowNotice(string description)
@@ -98,8 +104,8 @@ public sealed class MessageBox : BaseScene, IStateReporter
             onDone?.Invoke();
             CloseBox();
         }
-        Rewire(BackGround, CloseWith);
-        Rewire(layout?.Find("CloseButton"), CloseWith);
+        ButtonWiring.Rewire(BackGround, CloseWith);
+        ButtonWiring.Rewire(layout?.Find("CloseButton"), CloseWith);
         OnEscClick = CloseWith;
         return layout;
     }
@@ -109,18 +115,18 @@ public sealed class MessageBox : BaseScene, IStateReporter
     {
         Form = "normal";
         var layout = OpenMessage(MessageType.Normal);
-        Rewire(BackGround, () =>
+        ButtonWiring.Rewire(BackGround, () =>
         {
             AudioHelper.GetSound().Play(UISelectable.PressSound);
             CloseBox();
         });
         ScreenText.Set(layout, "Text", ScreenText.Of(description));
         ScreenText.Set(layout, "ButtonArea/YesButton/Text", ScreenText.Of(btn));
-        var yes = Rewire(layout?.Find("ButtonArea/YesButton"), () => onDone?.Invoke(true));
+        var yes = ButtonWiring.Rewire(layout?.Find("ButtonArea/YesButton"), () => onDone?.Invoke(true));
         var noNode = layout?.Find("ButtonArea/NoButton");
         noNode?.SetActive(HasSecondButton);
         ScreenText.Set(noNode, "Text", ScreenText.Of("No_Button"));
-        var no = Rewire(noNode, CloseBox);
+        var no = ButtonWiring.Rewire(noNode, CloseBox);
         var backKey = HasSecondButton ? no : yes;
         OnEscClick = () => backKey?.OnClick.Invoke();
         return this;
@@ -147,7 +153,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
         ScreenText.Set(go_button, "Text", ScreenText.Of(buttonKey));
         var byVideo = theme.lockTheme.lockType == LockType.WatchAD;
         go_button?.Find("VideoIcon")?.SetActive(byVideo);
-        Rewire(go_button, byVideo ? () => UnlockByVideo(scene, theme, go) : CloseBox);
+        ButtonWiring.Rewire(go_button, byVideo ? () => UnlockByVideo(scene, theme, go) : CloseBox);
         return this;
     }
 
@@ -165,11 +171,11 @@ public sealed class MessageBox : BaseScene, IStateReporter
         var quit = layout?.Find("ButtonArea/quit_button");
         quit?.SetActive(true);
         ScreenText.Set(quit, "Text", ScreenText.Of("Quit"));
-        Rewire(quit, PlatformHelper.QuitApplication);
+        ButtonWiring.Rewire(quit, PlatformHelper.QuitApplication);
         var go_on = layout?.Find("ButtonArea/continue_button");
         go_on?.SetActive(true);
         ScreenText.Set(go_on, "Text", ScreenText.Of("Continue"));
-        Rewire(go_on, CloseBox);
+        ButtonWiring.Rewire(go_on, CloseBox);
         return this;
     }
 
@@ -194,7 +200,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
         confirm?.SetActive(true);
         ScreenText.Set(confirm, "Text", ScreenText.Of("OK_Button"));
         if (confirm?.GetComponent<UISelectable>() is { } feedback) feedback.Enabled = false;
-        Rewire(confirm, () =>
+        ButtonWiring.Rewire(confirm, () =>
         {
             Apply(theme);
             ThemeData.Get().RemoveString(theme);
@@ -230,7 +236,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
     private void UnlockByVideo(IThemeLockMarks? scene, Theme theme, Node? go)
     {
         var later = MySceneManager.GetDefault();
-        if (!RewardedVideo.IsVideoReady())
+        if (!GoogleAdHelper.Get().IsVideoReady())
         {
             CloseBox();
             later.DelayDo(0.1, () => ShowNotice("Wait_AD"));
@@ -239,7 +245,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
         ActionManager.Get().AddAction(0.1f, () =>
         {
             ActionManager.Get().SendFinish();
-            RewardedVideo.ShowVideoAd(rewarded =>
+            GoogleAdHelper.Get().ShowVideoAd(rewarded =>
             {
                 if (!rewarded) return;
                 CloseBox();
@@ -300,13 +306,5 @@ public sealed class MessageBox : BaseScene, IStateReporter
         var table = MySceneManager.GetDefault().GetScene<ITableTheme>();
         if (theme is FrontType) table?.RedrawFront();
         else table?.RedrawBackground();
-    }
-
-    private static Button? Rewire(Node? node, Action onClick)
-    {
-        if (node?.GetComponent<Button>() is not { } button) return null;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(onClick);
-        return button;
     }
 }

@@ -41,6 +41,9 @@ public sealed class PlayerRecords
         set => current = value;
     }
 
+    /// <summary>The records of this run, or null before the application has set them up.</summary>
+    public static PlayerRecords? CurrentOrNull => current;
+
     /// <summary>Forgets <see cref="Current"/>, so the next run of a test starts clean.</summary>
     public static void ResetCurrent() => current = null;
 

@@ -24,6 +24,9 @@ public class StatisticsData
     public int leastStepCount;
     public float BestGameTime;
 
+    /// <summary>Games won in a row up to the last counted game; a game left unwon ends the run.</summary>
+    public int winStreak;
+
     private PlayerRecords owner = null!;
 
     public static StatisticsData Get() => PlayerRecords.Current.Statistics;
@@ -45,6 +48,7 @@ public class StatisticsData
         GameCount += add;
         TotalTime += gameTimes;
         TotalMoves += addSteps;
+        winStreak = IsSuccess ? winStreak + 1 : 0;
         WinRate = GameCount == 0 ? 0f : (float)VictoryGameCount / (float)GameCount;
         Save();
         if (addSteps >= ReportedMoves)

@@ -86,13 +86,20 @@ public static class PlatformHelper
         }
     }
 
-    private static bool OpenConfigured(Func<PlatformLocalConfig, string> pick, string field)
+    /// <summary>Opens the web page the platform configuration names in <paramref name="field"/>; a missing or non-web address is logged and nothing opens.</summary>
+    public static bool OpenConfigured(Func<PlatformLocalConfig, string> pick, string field)
     {
         var config = PlatformLocalConfig.GetPlatformDefault();
         var url = config is null ? null : pick(config);
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.LogWarning("The platform configuration has no {Field}; nothing is opened.", field);
+            return false;
+        }
+        // Store and web pages only: a configured address must never open a local file or a program.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.LogWarning("The platform configuration's {Field} is not a web address ({Url}); nothing is opened.", field, url);
             return false;
         }
         return AppServices.Current.UrlOpener.Open(url);

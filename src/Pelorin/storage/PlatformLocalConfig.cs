@@ -14,4 +14,8 @@ public sealed class PlatformLocalConfig : ScriptConfig<PlatformLocalConfig>
     public string FacebookAppId = "";
     public string FacebookHomeUrl = "";
     public string SupportEmail = "";
+
+    /// <summary>Store pages of the maker's other games, one per tile of the more-games screen.</summary>
+    public string moreGame3Url = "";
+    public string moreGame4Url = "";
 }

@@ -17,12 +17,24 @@ internal sealed class OfflinePlatform : IDisposable
     public PlatformServices Services { get; }
     public Stage Stage { get; } = new(800, 1280);
 
+    /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
     public OfflinePlatform()
     {
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
-            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
+            applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         AppServices.Install(Services);
         Stage.Current = Stage;
+    }
+
+    private sealed class RecordedUrls(List<string> opened) : IUrlOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
     }
 
     public void Dispose()

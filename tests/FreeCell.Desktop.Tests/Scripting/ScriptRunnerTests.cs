@@ -46,5 +46,8 @@ public class ScriptRunnerTests
         public void Screenshot(string path) => Calls.Add($"screenshot {path}");
         public void Pick(string? path) => Calls.Add($"pick {path ?? "none"}");
         public void Drop(string path) => Calls.Add($"drop {path}");
+        public void Ad(AdAction action) => Calls.Add($"ad {action}");
+        public void Focus(bool focused) => Calls.Add($"focus {focused}");
+        public void Minimize(bool minimized) => Calls.Add($"minimize {minimized}");
     }
 }

@@ -83,6 +83,7 @@ public sealed class MessageBoxTests : IDisposable
     [Fact]
     public void Without_a_ready_video_the_lock_box_gives_way_to_a_note_to_try_later()
     {
+        rig.StartAds(fills: false);
         var box = Opened(b => b.OnStartLock(null, Named("Suit_6"), null));
 
         ScreenRig.Tap(Layout(box, "Lock_Message").Find("GoButton"));
@@ -100,13 +101,12 @@ public sealed class MessageBoxTests : IDisposable
     [Fact]
     public void A_theme_of_two_videos_unlocks_on_the_second_and_its_new_theme_box_selects_the_tile()
     {
-        var videos = new Queue<bool>([false, true, true]);
-        RewardedVideo.IsVideoReady = () => true;
-        RewardedVideo.ShowVideoAd = done => { done?.Invoke(videos.Dequeue()); return true; };
+        rig.StartAds(fills: true);
         var theme = Named("Suit_6");
         var tile = Tile(out var tilePresses);
 
         // A video closed early changes nothing and leaves the box open.
+        rig.Ads.GrantsReward = false;
         var box = Opened(b => b.OnStartLock(null, theme, tile));
         ScreenRig.Tap(Layout(box, "Lock_Message").Find("GoButton"));
         rig.Run(0.5);
@@ -114,6 +114,7 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(2, rig.Theme.GetLockNumber(theme));
 
         // The first watched video closes the box and shows nothing else.
+        rig.Ads.GrantsReward = true;
         ScreenRig.Tap(Layout(box, "Lock_Message").Find("GoButton"));
         rig.Run(0.6);
         Assert.True(box.IsDestroyed);

@@ -1,6 +1,8 @@
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
+using FreeCell.Helpers;
+using Pelorin.Engine.Ads;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Pelorin.Engine.Nodes;
@@ -35,6 +37,17 @@ internal sealed class ScreenRig : IDisposable
 
     public Pelorin.Engine.Stage Stage => platform.Stage;
 
+    public List<string> OpenedUrls => platform.OpenedUrls;
+
+    public ScriptedAdService Ads => (ScriptedAdService)platform.Services.Ads;
+
+    /// <summary>Starts the advertising helper over the scripted service: a video is ready when it fills.</summary>
+    public void StartAds(bool fills)
+    {
+        Ads.Fills = fills;
+        GoogleAdHelper.Get().Init();
+    }
+
     public T? Top<T>() where T : BaseScene => Manager.GetTopScene() as T;
 
     public void Run(double seconds)
@@ -53,8 +66,9 @@ internal sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
-        RewardedVideo.IsVideoReady = () => false;
-        RewardedVideo.ShowVideoAd = _ => false;
+        GoogleAdHelper.Dispose();
+        OnePokerScene.Show_OnePokerScene = false;
+        OnePokerScene.Show_OnePokerScene_SecondButton = false;
         ActionManager.Dispose();
         Start.Dispose();
         platform.Dispose();

@@ -22,7 +22,7 @@ public class RecordStoreFormTests
     private static readonly string[] StatisticsKeys =
     [
         "GameCount", "VictoryGameCount", "WinRate", "TotalMoves", "TotalWinMoves", "AvgMoves", "TotalWinTime",
-        "AvgTime", "TotalTime", "bestScore", "leastStepCount", "BestGameTime",
+        "AvgTime", "TotalTime", "bestScore", "leastStepCount", "BestGameTime", "winStreak",
     ];
 
     private static readonly string[] ThemeDataKeys =

@@ -44,6 +44,23 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void Wins_in_a_row_count_up_and_a_game_left_unwon_ends_the_run_while_a_game_without_moves_does_not()
+    {
+        var t = new TestRecords();
+        Play(t.Game, 80, 100f);
+        t.Statistics.RecordStatisticData();
+        t.Statistics.RecordStatisticData();
+        Assert.Equal(2, t.Statistics.winStreak);
+
+        Play(t.Game, 0, 3f);
+        t.Statistics.CountLeftGame();
+        Assert.Equal(2, t.Statistics.winStreak);
+        Play(t.Game, 4, 30f);
+        t.Statistics.CountLeftGame();
+        Assert.Equal(0, t.Statistics.winStreak);
+    }
+
+    [Fact]
     public void Later_wins_keep_the_best_time_and_moves_and_average_by_integer_division()
     {
         var t = new TestRecords();

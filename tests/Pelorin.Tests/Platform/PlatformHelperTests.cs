@@ -42,6 +42,20 @@ public sealed class PlatformHelperTests : IDisposable
     }
 
     [Theory]
+    [InlineData("mailto:help@example.com")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.com/game")]
+    [InlineData("example.com/game")]
+    public void A_store_link_that_is_not_a_web_address_opens_nothing(string link)
+    {
+        ShipConfig($$"""{"storeRateUrl":"{{link}}","moreGame3Url":"{{link}}"}""");
+        Assert.False(PlatformHelper.OnRateUs());
+        Assert.False(PlatformHelper.OpenConfigured(c => c.moreGame3Url, "moreGame3Url"));
+        Assert.Empty(opened.Urls);
+        Assert.True(platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Warning, "moreGame3Url"));
+    }
+
+    [Theory]
     [InlineData("fr_FR.UTF-8", SystemLanguage.French)]
     [InlineData("de", SystemLanguage.German)]
     [InlineData("C", SystemLanguage.English)]

@@ -1,0 +1,10 @@
+using FreeCell.Scenes;
+using Pelorin.ScreenOrientations;
+
+namespace FreeCell.Helpers;
+
+public static class ScreenLayout
+{
+    /// <summary>Whether screens open in their portrait layout: as the play screen is laid out, else as the window is.</summary>
+    public static bool IsVertical => GameScene.Get()?.IsVertical ?? ScreenOrientationManager.Get().is_vertical();
+}

@@ -1,0 +1,128 @@
+using FreeCell.Desktop.Tests.Content;
+using FreeCell.Scenes;
+using FreeCell.Scripts;
+using Pelorin.ScenesManager;
+
+namespace FreeCell.Desktop.Tests.Winning;
+
+/// <summary>The chain after a win, from the play screen's hand-over to the last screen.</summary>
+[Collection(nameof(GameStartTests))]
+public sealed class WinChainTests : IDisposable
+{
+    private readonly ScreenRig rig = new();
+
+    public WinChainTests() => GameScene.AfterWin = new WinFlow();
+
+    public void Dispose()
+    {
+        GameScene.AfterWin = null;
+        rig.Dispose();
+    }
+
+    private GameScene Table(bool vertical)
+    {
+        var scene = rig.Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
+        // Long enough for the screen's own pick-up of a waiting step to have passed.
+        rig.Run(0.5);
+        return scene;
+    }
+
+    private void Won(GameScene scene, string? theme = null) =>
+        scene.AfterAni(theme is null ? null : rig.Start.Catalogue.GetAll().Single(t => t.name == theme));
+
+    /// <summary>Collection themes complete and rating settled: only what the win itself brings.</summary>
+    private void NothingElseDue()
+    {
+        rig.Records.Game.NewPlayer = false;
+        rig.Records.Game.HadRate = true;
+    }
+
+    [Fact]
+    public void A_plain_win_with_nothing_else_due_shows_only_the_settlement_half_a_second_later()
+    {
+        NothingElseDue();
+        var scene = Table(vertical: true);
+
+        Won(scene);
+        Assert.Equal(["Settlement"], rig.Queue.StepNames);
+        rig.Run(0.4);
+        Assert.Null(rig.Manager.GetScene<SettlementScene>());
+        rig.Run(0.2);
+
+        Assert.NotNull(rig.Manager.GetScene<SettlementScene>());
+        rig.Run(0.1);
+        Assert.Equal(0, rig.Queue.ActionCount);
+    }
+
+    [Fact]
+    public void A_win_that_unlocks_a_theme_announces_it_over_the_settlement()
+    {
+        NothingElseDue();
+        var scene = Table(vertical: true);
+
+        Won(scene, "Suit_2");
+        Assert.Equal(["Settlement", "NewTheme"], rig.Queue.StepNames);
+        rig.Run(1.2);
+
+        Assert.Equal([typeof(GameScene), typeof(SettlementScene), typeof(MessageBox)], rig.Manager.GetScenes().Select(s => s.GetType()));
+        Assert.Equal(("newTheme", "Suit_2"), (rig.Top<MessageBox>()!.Form, rig.Top<MessageBox>()!.Theme?.name));
+    }
+
+    [Fact]
+    public void A_challenge_win_shows_the_settlement_at_once_and_clears_the_challenge_after_half_a_second()
+    {
+        NothingElseDue();
+        rig.Records.Game.IsChanllenge = true;
+        var scene = Table(vertical: true);
+
+        Won(scene, "Suit_2");
+
+        Assert.NotNull(rig.Manager.GetScene<SettlementScene>());
+        Assert.Equal(["Chanllenge"], rig.Queue.StepNames);
+        rig.Run(0.6);
+        Assert.False(rig.Records.Game.IsChanllenge);
+        rig.Run(0.1);
+        Assert.Equal(0, rig.Queue.ActionCount);
+    }
+
+    [Fact]
+    public void A_turn_while_the_card_reward_is_up_reopens_it_in_the_new_layout_and_the_chain_goes_on_there()
+    {
+        rig.Records.Game.NewPlayer = true;
+        rig.Records.Game.HadRate = true;
+        var scene = Table(vertical: true);
+
+        Won(scene, "Suit_2");
+        Assert.Equal(["OnePoker", "Settlement", "NewTheme"], rig.Queue.StepNames);
+        rig.Run(0.8);
+        Assert.Equal(OnePokerScene.VerticalTemplate, rig.Top<OnePokerScene>()!.Node.Name);
+
+        // The window turns: the stack is rebuilt around a landscape play screen, which picks the step up again.
+        Table(vertical: false);
+        rig.Run(0.8);
+        var reward = rig.Top<OnePokerScene>()!;
+        Assert.Contains("Horizon", reward.Node.Name);
+        Assert.Equal(1, rig.Theme.show_rewardScene_time);
+
+        ScreenRig.Tap(reward.Node.Find(OnePokerScene.Close_Path));
+        rig.Run(1.5);
+
+        Assert.Equal(SettlementScene.HorizontalTemplate, rig.Manager.GetScene<SettlementScene>()!.Node.Name);
+        Assert.Contains("Horizon", rig.Top<MessageBox>()!.Node.Name);
+        Assert.Equal(0, rig.Queue.ActionCount);
+    }
+
+    [Fact]
+    public void A_theme_that_left_the_catalogue_is_not_announced_and_the_chain_still_ends()
+    {
+        NothingElseDue();
+        var scene = Table(vertical: true);
+
+        scene.AfterAni(new FreeCell.Configs.FrontType { name = "Suit_99" });
+        rig.Run(1.5);
+
+        Assert.Null(rig.Top<MessageBox>());
+        Assert.NotNull(rig.Manager.GetScene<SettlementScene>());
+        Assert.Equal(0, rig.Queue.ActionCount);
+    }
+}

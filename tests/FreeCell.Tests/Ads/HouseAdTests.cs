@@ -1,0 +1,110 @@
+using FreeCell.Ads;
+using FreeCell.Helpers;
+using FreeCell.Tests.Assets;
+using Pelorin.Engine;
+using Pelorin.Engine.Services;
+using Pelorin.Helpers;
+
+namespace FreeCell.Tests.Ads;
+
+/// <summary>The game's own advertisements, through the ad helper as the game uses them.</summary>
+[Collection(PlatformCollection.Name)]
+public sealed class HouseAdTests : IDisposable
+{
+    private readonly TempFolder folder = new("freecell-houseads-");
+    private readonly PlatformServices services;
+    private readonly Stage stage = new(1080, 1920);
+
+    public HouseAdTests()
+    {
+        services = PlatformServices.ForTests(folder.Path);
+        AppServices.Install(services);
+        Stage.Current = stage;
+    }
+
+    public void Dispose()
+    {
+        AppServices.Reset();
+        Stage.ResetCurrent();
+        services.Dispose();
+        folder.Dispose();
+    }
+
+    private HouseAdOverlay Start(bool bannerAndInterstitialOff = false)
+    {
+        var service = new HouseAdService(stage, bannerAndInterstitialOff);
+        services.Ads = service;
+        GoogleAdHelper.Get().Init();
+        return service.Overlay;
+    }
+
+    private void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds - 1e-9; t += 0.25) stage.Step(0.25f);
+    }
+
+    [Theory]
+    [InlineData("watched to the end", 15.5, true)]
+    [InlineData("skipped", 3, false)]
+    public void The_video_counts_down_and_rewards_only_when_watched_to_the_end(string name, double watched, bool earned)
+    {
+        _ = name;
+        var ads = Start();
+        var heard = new List<bool>();
+        Assert.True(GoogleAdHelper.Get().ShowVideoAd(heard.Add));
+        stage.Step(0);
+        Assert.True(ads.IsVideoShowing);
+        Assert.Equal(HouseAdOverlay.VideoSeconds, ads.VideoSecondsLeft);
+
+        Run(Math.Min(watched, 3));
+        Assert.Equal(HouseAdOverlay.VideoSeconds - 3, ads.VideoSecondsLeft, 3);
+        if (earned) Run(watched - 3);
+        else Assert.True(ads.SkipVideo());
+        stage.Step(0);
+
+        Assert.False(ads.IsVideoShowing);
+        Assert.Equal([earned], heard);
+        Assert.True(GoogleAdHelper.Get().IsVideoReady());
+    }
+
+    [Fact]
+    public void The_interstitial_can_be_closed_only_after_its_countdown()
+    {
+        var ads = Start();
+        Assert.True(GoogleAdHelper.Get().TryShowInterstitial());
+        stage.Step(0);
+        Assert.False(ads.CloseInterstitial());
+        Assert.True(EscapeInputHelper.Get().IsBusying);
+        Run(HouseAdOverlay.InterstitialCloseAfterSeconds);
+        Assert.True(ads.CloseInterstitial());
+        Assert.False(ads.IsInterstitialShowing);
+        Assert.False(EscapeInputHelper.Get().IsBusying);
+        // The next one is loaded at once, for the next time pacing allows one.
+        Assert.True(GoogleAdHelper.Get().interstitial!.IsLoaded);
+    }
+
+    [Fact]
+    public void Turned_off_there_is_no_banner_and_no_interstitial_but_videos_still_play()
+    {
+        var ads = Start(bannerAndInterstitialOff: true);
+        GoogleAdHelper.Get().ShowBannerAd();
+        stage.Step(0);
+        Assert.False(ads.IsBannerShown);
+        Assert.False(GoogleAdHelper.Get().TryShowInterstitial());
+        Assert.True(GoogleAdHelper.Get().ShowVideoAd(null));
+        stage.Step(0);
+        Assert.True(ads.IsVideoShowing);
+    }
+
+    [Fact]
+    public void The_banner_strip_leaves_the_screen_when_the_window_turns_to_landscape()
+    {
+        var ads = Start();
+        GoogleAdHelper.Get().ShowBannerAd();
+        stage.Step(0);
+        Assert.True(ads.IsBannerShown);
+        stage.SetScreen(1920, 1080, stage.Dpi);
+        stage.Step(0);
+        Assert.False(ads.IsBannerShown);
+    }
+}

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
+    private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
     private WindowPlacement? windowed;
@@ -96,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         if (failure is not null) return null;
 
         RaylibLog.RouteTo(logger);
+        RasterThreads.Limit();
         // Hidden until it is placed on the work area, so it never shows at a size that runs off the screen.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
@@ -252,6 +254,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        logger.LogInformation("The window drew {Frames} frames in {Seconds:F1} s.", framesDrawn, Rl.GetTime());
         stage.Scheduler.Dispatcher.WorkArrived -= wait.Wake;
         signals.Dispose();
         // Before the window goes: nothing may send to it afterwards.
@@ -279,6 +282,7 @@ public sealed class RaylibHost : IDisposable
         }
         Rl.EndDrawing();
         pacer.Drew();
+        framesDrawn++;
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;

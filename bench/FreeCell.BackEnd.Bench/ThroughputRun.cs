@@ -16,7 +16,9 @@ public static class ThroughputRun
         var seconds = Option(args, "--seconds", 5);
         var clients = Option(args, "--clients", 16);
         using var folder = new TempFolder("freecell-throughput-");
-        var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Logging:LogLevel:Default=Warning"]);
+        // The clients all come from one address: the budget per address and per client's waiting reports is lifted to measure the server itself.
+        var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", folder.Path, "--Logging:LogLevel:Default=Warning",
+            "--RateLimit:PerSecond=100000000", "--RateLimit:Burst=100000000", "--Reports:MaxPendingPerClient=100000000"]);
         await app.StartAsync();
         var address = ServerApp.ListeningAddress(app);
         try
@@ -91,7 +93,7 @@ public static class ThroughputRun
     private static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static int Option(string[] args, string name, int fallback)
+    public static int Option(string[] args, string name, int fallback)
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) && value > 0 ? value : fallback;

@@ -1,5 +1,6 @@
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
+using FreeCell.Desktop.Hosting;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop;
@@ -20,6 +21,8 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionsParser.Usage);
+            var languages = StartupChecks.ShippedLanguages(DataFolders.ForDesktop(null));
+            Console.WriteLine($"Languages for --lang: {(languages.Count > 0 ? string.Join(", ", languages) : "(no text tables found beside the executable)")}");
             return 0;
         }
         if (options.Version)
@@ -27,6 +30,7 @@ public static class Program
             Console.WriteLine($"FreeCell {DeviceInfo.EntryAssemblyVersion()}");
             return 0;
         }
+        if (options.Notify) return ReminderNotify.Run(options, Console.Error);
         return new DesktopRun(options, Console.Out, Console.Error).Execute(ContentChoice.For);
     }
 }

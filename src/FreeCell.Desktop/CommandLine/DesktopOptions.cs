@@ -16,6 +16,7 @@ public sealed record DesktopOptions
     public bool Offline { get; init; }
     public bool NoAds { get; init; }
     public bool Dev { get; init; }
+    public bool Notify { get; init; }
     public int DealIndex { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }

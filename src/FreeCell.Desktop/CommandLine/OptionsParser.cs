@@ -24,11 +24,13 @@ public static class OptionsParser
           --dev                developer keys for the starter deals: S save the deal on the table,
                                N deal entry --deal-index, R deal a random entry, D delete the deal
           --deal-index N       the starter deal entry N deals in --dev mode (default 0)
+          --notify             show the reminder that is due now and quit (what the reminder timers run)
           --help               show this text
           --version            show the version
 
-        Script lines: tap PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
-                      orient portrait|landscape | state | screenshot FILE |
+        Script lines: tap PATH | tapif PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
+                      orient portrait|landscape | state | screenshot FILE | deal IDS | set NAME on|off |
+                      settle | closeall | pick FILE|none | drop FILE |
                       adclose | adskip | adwatch | focus on|off | minimize | restore | # comment
         """;
 
@@ -43,6 +45,7 @@ public static class OptionsParser
         ["--offline"] = o => o with { Offline = true },
         ["--no-ads"] = o => o with { NoAds = true },
         ["--dev"] = o => o with { Dev = true },
+        ["--notify"] = o => o with { Notify = true },
         ["--help"] = o => o with { Help = true },
         ["-h"] = o => o with { Help = true },
         ["--version"] = o => o with { Version = true },

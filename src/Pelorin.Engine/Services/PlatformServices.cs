@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Ads;
+using Pelorin.Engine.Notifications;
 
 namespace Pelorin.Engine.Services;
 
@@ -33,6 +34,9 @@ public sealed class PlatformServices : IDisposable
     /// after these services, so the host puts that service in once it has the stage.
     /// </summary>
     public IAdService Ads { get; set; } = new ScriptedAdService();
+
+    /// <summary>Local notifications; in memory unless the host puts in the desktop's, which reports back through the frame loop.</summary>
+    public ILocalNotificationService Notifications { get; set; } = new MemoryNotificationService();
 
     /// <summary>
     /// The desktop services: the data folders, the instance lock, the log file, the SQLite store and

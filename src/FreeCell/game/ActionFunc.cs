@@ -29,6 +29,7 @@ public static class ActionFunc
     {
         var records = PlayerRecords.Current;
         var queue = ActionManager.Get();
+        records.Statistics.KeepBests();
         if (IsChallenge)
         {
             OpenSettlement();

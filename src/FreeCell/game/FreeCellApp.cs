@@ -113,6 +113,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     {
         bool vertical = orientation == 0;
         GameScene.Get()?.Poker_Save();
+        ActionFunc.KeepSettlementAcrossTurn();
         var manager = MySceneManager.GetDefault();
         // The theme screen is built anew over the turned table, so a turn does not throw the player out of it.
         bool themesOpen = manager.GetScene<ThemeScene>() is not null;

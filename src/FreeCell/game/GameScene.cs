@@ -285,7 +285,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         if (state != _Opened) return;
         DelayDo(ResumeStepDelay, () =>
         {
-            if (IsAfterWinStepWaiting) ActionManager.Get().Invoke();
+            if (IsAfterWinStepWaiting) ActionManager.Get().ResumeHead();
         });
         if (!restoredBoard) return;
         restoredBoard = false;

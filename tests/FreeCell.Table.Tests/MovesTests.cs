@@ -87,6 +87,20 @@ public class MovesTests
     }
 
     [Fact]
+    public void A_new_deal_on_the_same_table_forgets_the_old_deal_s_undo_records()
+    {
+        var table = new CardTable();
+        table.Deal(Enumerable.Range(0, Piles.CardCount).ToArray());
+        Assert.True(table.Tap.Auto_Find_Poker_Stack(table.Board.TopCard(Piles.FirstColumn + 3)!));
+        Assert.Single(table.Moves.recordStep);
+
+        table.Deal(Enumerable.Range(0, Piles.CardCount).Reverse().ToArray());
+
+        Assert.Empty(table.Moves.recordStep);
+        Assert.Null(table.Moves.Revoke());
+    }
+
+    [Fact]
     public void The_win_is_booked_once_when_the_last_column_card_leaves()
     {
         CardTable table = BoardNotation.Parse("F0: AS | R4: 3S | C8: 2S");

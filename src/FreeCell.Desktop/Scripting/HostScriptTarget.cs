@@ -18,6 +18,16 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state, Scripte
     /// <summary>Frames a scripted drag takes from press to release; enough to pass any drag threshold in steps.</summary>
     private const int DragFrames = 12;
 
+    private GameScriptLines Game => new(host, Frame);
+
+    public void Deal(IReadOnlyList<int> identities) => Game.Deal(identities);
+
+    public void Set(string name, bool on) => Game.Set(name, on);
+
+    public void Settle() => Game.Settle();
+
+    public void CloseAll() => Game.CloseAll();
+
     public void Tap(string nodePath)
     {
         var node = host.Stage.Find(nodePath) ?? throw new ScriptFailure($"no node at '{nodePath}'");

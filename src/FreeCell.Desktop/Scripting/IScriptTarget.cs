@@ -24,6 +24,17 @@ public interface IScriptTarget
     /// <summary>Drops the file on the window.</summary>
     void Drop(string path);
 
+    /// <summary>Lays a deal of the given identities through the deal request, as a replay of that order.</summary>
+    void Deal(IReadOnlyList<int> identities);
+
+    /// <summary>Sets a switch of the game record, with the side effects the settings screen has.</summary>
+    void Set(string name, bool on);
+
+    /// <summary>Runs frames until no card flies, no deal animates and no screen transition runs.</summary>
+    void Settle();
+
+    /// <summary>Brings the player back to the bare play screen.</summary>
+    void CloseAll();
     /// <summary>Closes the interstitial once it may be closed, skips the video, or waits the video out.</summary>
     void Ad(AdAction action);
 

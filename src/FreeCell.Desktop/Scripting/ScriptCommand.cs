@@ -18,6 +18,10 @@ public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Li
 /// <summary>Answers the next picture request with a file, or with nothing chosen when <see cref="Path"/> is null.</summary>
 public sealed record PickCommand(int Line, string? Path) : ScriptCommand(Line);
 public sealed record DropCommand(int Line, string Path) : ScriptCommand(Line);
+public sealed record DealCommand(int Line, IReadOnlyList<int> Identities) : ScriptCommand(Line);
+public sealed record SetCommand(int Line, string Name, bool On) : ScriptCommand(Line);
+public sealed record SettleCommand(int Line) : ScriptCommand(Line);
+public sealed record CloseAllCommand(int Line) : ScriptCommand(Line);
 
 /// <summary>What the player does to an advertisement on screen.</summary>
 public enum AdAction { Close, Skip, Watch }

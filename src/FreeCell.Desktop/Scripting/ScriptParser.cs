@@ -1,4 +1,6 @@
 using System.Globalization;
+using FreeCell.Scenes;
+using FreeCell.Table;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Services;
 
@@ -76,6 +78,16 @@ public static class ScriptParser
                     : (new PickCommand(n, rest == "none" ? null : rest), null);
             case "drop":
                 return rest.Length == 0 ? (null, "drop needs a file name") : (new DropCommand(n, rest), null);
+            case "deal":
+                return ParseDeal(n, rest);
+            case "set":
+                if (args.Length != 2 || !GameScene.Switches.Contains(args[0]) || args[1] is not ("on" or "off"))
+                    return (null, $"set needs a switch ({string.Join(", ", GameScene.Switches)}) and on or off");
+                return (new SetCommand(n, args[0], args[1] == "on"), null);
+            case "settle":
+                return args.Length == 0 ? (new SettleCommand(n), null) : (null, "settle takes nothing after it");
+            case "closeall":
+                return args.Length == 0 ? (new CloseAllCommand(n), null) : (null, "closeall takes nothing after it");
             case "adclose" or "adskip" or "adwatch":
                 if (args.Length != 0) return (null, $"{verb} takes nothing after it");
                 return (new AdCommand(n, verb.ToLowerInvariant() switch { "adclose" => AdAction.Close, "adskip" => AdAction.Skip, _ => AdAction.Watch }), null);
@@ -89,6 +101,21 @@ public static class ScriptParser
             default:
                 return (null, $"unknown command '{verb}'");
         }
+    }
+
+    /// <summary>52 identities 0..51, each once, comma-separated in card-list order.</summary>
+    private static (ScriptCommand?, string?) ParseDeal(int n, string rest)
+    {
+        var pieces = rest.Split(',', StringSplitOptions.TrimEntries);
+        var identities = new List<int>(pieces.Length);
+        foreach (var piece in pieces)
+        {
+            if (!int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int identity)) break;
+            identities.Add(identity);
+        }
+        return identities.Count == pieces.Length && DealText.IsPermutation(identities)
+            ? (new DealCommand(n, identities), null)
+            : (null, "deal needs the 52 card identities 0..51, each once, comma-separated in card-list order");
     }
 }
 

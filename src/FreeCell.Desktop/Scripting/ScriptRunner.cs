@@ -37,6 +37,10 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
             case ScreenshotCommand shot: target.Screenshot(shot.Path); break;
             case PickCommand pick: target.Pick(pick.Path); break;
             case DropCommand drop: target.Drop(drop.Path); break;
+            case DealCommand deal: target.Deal(deal.Identities); break;
+            case SetCommand set: target.Set(set.Name, set.On); break;
+            case SettleCommand: target.Settle(); break;
+            case CloseAllCommand: target.CloseAll(); break;
             case AdCommand ad: target.Ad(ad.Action); break;
             case FocusCommand focus: target.Focus(focus.Focused); break;
             case MinimizeCommand minimize: target.Minimize(minimize.Minimized); break;

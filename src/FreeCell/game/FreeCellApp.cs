@@ -103,10 +103,13 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         bool vertical = orientation == 0;
         GameScene.Get()?.Poker_Save();
         var manager = MySceneManager.GetDefault();
+        // The theme screen is built anew over the turned table, so a turn does not throw the player out of it.
+        bool themesOpen = manager.GetScene<ThemeScene>() is not null;
         if (manager.GetScenes().Any(s => s.GetType().Name == "HelpScene"))
             GameScreens.Navigation(GameScreens.TemplateName("Help_", vertical), null);
         else
             manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
+        if (themesOpen && manager.GetScene<GameScene>() is not null) ThemeScene.Open(vertical);
         if (vertical) CountPlayDay(1f);
     }
 

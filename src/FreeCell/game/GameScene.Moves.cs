@@ -50,7 +50,6 @@ public sealed partial class GameScene
         if (move.BookedWin) BookWin();
 
         var node = CardNode(move.Card.index_list);
-        LiftToFlightLayer(node);
         double wait = move_Count * GameConfig.MoveTime;
         SetGameState(GameState.DoAni);
         move_Count++;
@@ -60,7 +59,8 @@ public sealed partial class GameScene
         TweenManager.Of(node).DelayedCall(wait, () =>
         {
             if (!move.IsRevoke) AudioHelper.GetSound().Play(GameConfig.PokerMoveSound);
-            node.SetAsLastSibling();
+            // Lifted only as it leaves: cards of a burst wait on their piles, drawn in their places, until their turn.
+            LiftToFlightLayer(node);
             node.DOMove(LandingPoint(move.Destination), GameConfig.MoveTime).OnComplete(() => Land(move, node));
         }).SetTarget(node);
     }

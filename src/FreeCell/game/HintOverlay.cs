@@ -42,7 +42,20 @@ public sealed class HintOverlay
         initText = mask?.Find("InitText");
         message = mask?.Find("InitText/Text")?.GetComponent<Text>();
         roundText = mask?.Find("RoundText")?.GetComponent<Text>();
-        mask?.GetComponent<Button>()?.OnClick.AddListener(Close);
+        // The mask's own tap closes it and plays what lies beneath; its button only marks it as tappable.
+        if (mask is not null) mask.GetOrAddComponent<PassThroughTap>().Tapped = CloseAndTapBeneath;
+    }
+
+    private void CloseAndTapBeneath(Vector2 screen)
+    {
+        Close();
+        if (scene.Node.Stage?.Input.Raycast(screen) is not { } hit) return;
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<PokerNode>() is null) continue;
+            scene.Btn_Poker_Click(node);
+            return;
+        }
     }
 
     /// <summary>A hint is showing (not a word message).</summary>

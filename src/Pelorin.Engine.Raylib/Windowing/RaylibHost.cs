@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
+    private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
     private string? screenshotPath;
@@ -85,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         RaylibLog.RouteTo(logger);
+        RasterThreads.Limit();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)
@@ -230,6 +232,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        logger.LogInformation("The window drew {Frames} frames in {Seconds:F1} s.", framesDrawn, Rl.GetTime());
         stage.Scheduler.Dispatcher.WorkArrived -= wait.Wake;
         signals.Dispose();
         // Before the window goes: nothing may send to it afterwards.
@@ -257,6 +260,7 @@ public sealed class RaylibHost : IDisposable
         }
         Rl.EndDrawing();
         pacer.Drew();
+        framesDrawn++;
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;

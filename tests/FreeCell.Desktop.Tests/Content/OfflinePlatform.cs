@@ -15,13 +15,14 @@ internal sealed class OfflinePlatform : IDisposable
 
     public BackEndChoice BackEnd { get; } = BackEndChoice.For(null, offline: true);
     public PlatformServices Services { get; }
-    public Stage Stage { get; } = new(800, 1280);
+    public Stage Stage { get; }
 
     /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
     public List<string> OpenedUrls { get; } = [];
 
-    public OfflinePlatform()
+    public OfflinePlatform(int width = 800, int height = 1280)
     {
+        Stage = new Stage(width, height);
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
             applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         AppServices.Install(Services);

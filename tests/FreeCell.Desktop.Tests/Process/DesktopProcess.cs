@@ -32,8 +32,8 @@ internal static class DesktopProcess
         return System.Diagnostics.Process.Start(start)!;
     }
 
-    /// <summary>Sends SIGTERM once the process has printed <paramref name="readyText"/> (on either stream), and waits for it to end.</summary>
-    public static Result Terminate(System.Diagnostics.Process process, string readyText)
+    /// <summary>Sends SIGTERM (or <paramref name="signal"/>) once the process has printed <paramref name="readyText"/> (on either stream), and waits for it to end.</summary>
+    public static Result Terminate(System.Diagnostics.Process process, string readyText, int signal = 15)
     {
         var output = new System.Text.StringBuilder();
         var errors = new System.Text.StringBuilder();
@@ -50,14 +50,14 @@ internal static class DesktopProcess
         process.BeginErrorReadLine();
 
         bool started = ready.Task.Wait(TimeSpan.FromSeconds(30));
-        if (started) kill(process.Id, 15);
+        if (started) kill(process.Id, signal);
         bool ended = process.WaitForExit(TimeSpan.FromSeconds(started ? 10 : 0));
         if (!ended) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         lock (errors)
         {
             if (!started) throw new TimeoutException($"the process never printed '{readyText}':\n{errors}");
-            if (!ended) throw new TimeoutException($"the process did not end within 10 s of SIGTERM:\n{errors}");
+            if (!ended) throw new TimeoutException($"the process did not end within 10 s of signal {signal}:\n{errors}");
             return new Result(process.ExitCode, output.ToString(), errors.ToString());
         }
     }

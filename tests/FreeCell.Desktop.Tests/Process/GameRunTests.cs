@@ -15,7 +15,7 @@ public sealed class GameRunTests : IDisposable
     [Fact]
     public void The_embedded_back_end_syncs_the_clock_and_fills_the_deal_list_and_the_table_follows_the_window_s_turn()
     {
-        var run = Run(["wait 3", "state", "orient landscape", "wait 1.1", "state"]);
+        var run = Run(["wait 3", SkipTutorial, "wait 1", "state", "orient landscape", "wait 1.1", "state"]);
 
         var (portrait, landscape) = (run.States[0], run.States[1]);
         Assert.True(portrait["online"]!["serverClock"]!.GetValue<bool>(), run.Errors);
@@ -32,7 +32,7 @@ public sealed class GameRunTests : IDisposable
     [Fact]
     public void Offline_the_clock_is_not_connected_and_nothing_fails()
     {
-        var run = Run(["wait 3", "state"], "--offline");
+        var run = Run(["wait 3", SkipTutorial, "wait 1", "state"], "--offline");
 
         Assert.False(run.States[0]["online"]!["serverClock"]!.GetValue<bool>());
         Assert.Equal(0, run.States[0]["online"]!["winnableDeals"]!.GetValue<int>());
@@ -54,6 +54,9 @@ public sealed class GameRunTests : IDisposable
         Assert.InRange(second.States[0]["online"]!["winnableDeals"]!.GetValue<int>(), 500, int.MaxValue);
         Assert.DoesNotMatch(" (fail|crit) ", second.Errors);
     }
+
+    /// <summary>The first deal of a new player opens the tutorial over the table; its close button leaves it.</summary>
+    private const string SkipTutorial = "tap default_scenemanager/Help_VerticalScene/Canvas/BackGround/BackButton";
 
     private (int ExitCode, string Errors, JsonNode[] States) Run(string[] lines, params string[] extra)
     {

@@ -46,6 +46,10 @@ public class ScriptRunnerTests
         public void Screenshot(string path) => Calls.Add($"screenshot {path}");
         public void Pick(string? path) => Calls.Add($"pick {path ?? "none"}");
         public void Drop(string path) => Calls.Add($"drop {path}");
+        public void Deal(IReadOnlyList<int> identities) => Calls.Add($"deal {identities.Count}");
+        public void Set(string name, bool on) => Calls.Add($"set {name} {on}");
+        public void Settle() => Calls.Add("settle");
+        public void CloseAll() => Calls.Add("closeall");
         public void Ad(AdAction action) => Calls.Add($"ad {action}");
         public void Focus(bool focused) => Calls.Add($"focus {focused}");
         public void Minimize(bool minimized) => Calls.Add($"minimize {minimized}");

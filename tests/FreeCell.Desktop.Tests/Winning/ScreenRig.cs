@@ -22,6 +22,8 @@ internal sealed class ScreenRig : IDisposable
     {
         Start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
         Records.Theme.AddAdDictionary();
+        // A new player's first deal opens the tutorial in place of the table; these screens are met later.
+        Records.Game.IsFirstOpen = false;
         Manager.Navigation<BaseScene>(new Node("Table"));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Themes;
 using Microsoft.Extensions.Logging;
@@ -41,6 +42,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     private readonly List<(Theme Theme, Node Tile, ThemeType Row)> tiles = [];
     private Node? personalTile;
     private bool picking;
+    private bool built;
 
     public bool IsVertical => Node.Name.Contains("Vertical", StringComparison.Ordinal);
 
@@ -52,8 +54,17 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private static PlayerRecords Records => PlayerRecords.Current;
 
+    /// <summary>Opened by its template name from the play screen's bar, the screen builds itself on its first frame.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (!built) OnStart();
+    }
+
     public ThemeScene OnStart()
     {
+        if (built) return this;
+        built = true;
         ScreenText.Set(Node, Title_Path, ScreenText.Of("Theme_Button"));
         Find(BackGround_Path).GetComponent<Button>()!.OnClick.AddListener(() =>
         {
@@ -169,8 +180,8 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             return false;
         }
         data.SetType(theme);
-        if (theme is FrontType) Table?.ApplyFront();
-        else Table?.SetBackGround();
+        if (theme is FrontType) Table?.RedrawFront();
+        else Table?.RedrawBackground();
         var redPoint = tile.Find("RedPoint")!;
         if (redPoint.ActiveSelf)
         {
@@ -181,8 +192,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
     }
 
     /// <summary>The table being dressed: the play screen below this one, if it is there.</summary>
-    private static IThemedTable? Table =>
-        MySceneManager.GetDefault().GetScenes().Select(s => s.Node.GetComponentInChildren<IThemedTable>()).FirstOrDefault(t => t is not null);
+    private static ITableTheme? Table => MySceneManager.GetDefault().GetScene<ITableTheme>();
 
     private static void MarkOnly(Node content, Node selected, int from = 0)
     {
@@ -255,7 +265,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             return;
         }
         Records.Theme.SetNewType(PersonalPictures.Portrait);
-        Table?.SetBackGround();
+        Table?.RedrawBackground();
         DisplayPersonalPicture(Find(BackdropRow_Path).Find(Content_Path)!, isCover);
     }
 
@@ -295,7 +305,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             MarkOnly(content, personal, from: 1);
             if (Records.Theme.JudgePersonalPic(PersonalPictures.Portrait)) return;
             Records.Theme.SetNewType(PersonalPictures.Portrait);
-            Table?.SetBackGround();
+            Table?.RedrawBackground();
         });
     }
 
@@ -314,7 +324,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private void CloseScreen()
     {
-        Table?.RefreshThemeRedPoint();
+        GameScene.Get()?.bottomUI.theme_button?.Find("RedPoint")?.SetActive(Records.Theme.HasNewTheme());
         MySceneManager.GetDefault().Close(this, SceneEffects.FadeOutEffect);
     }
 

@@ -1,0 +1,108 @@
+#!/usr/bin/env bash
+# The game's window against the floor of its stack (bench/RaylibFloor: the same window library
+# drawing one full-window picture every frame), in interleaved runs: first paint, resident and
+# proportional memory and threads at 5 s, idle CPU, CPU while the pointer moves over the still
+# table (xdotool, 100 moves a second), and CPU per full redraw (the pointer dragged over the
+# table, where every move redraws). Needs xdotool; without a display it starts Xvfb.
+# Usage: bench/window/run.sh [runs] [seconds per phase]
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+runs=${1:-3}
+phase=${2:-10}
+export LIBGL_ALWAYS_SOFTWARE=1
+
+dotnet build src/FreeCell.Desktop -c Release -v quiet -nologo >/dev/null
+dotnet build bench/RaylibFloor -c Release -v quiet -nologo >/dev/null
+game=src/FreeCell.Desktop/bin/Release/net10.0/FreeCell.Desktop
+floor=bench/RaylibFloor/bin/Release/net10.0/RaylibFloor
+work=$(mktemp -d)
+cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+  Xvfb -displayfd 3 -screen 0 1600x1400x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+  export DISPLAY=":$(head -n1 "$work/display")"
+fi
+# The floor draws the game's own table background.
+unzip -p src/FreeCell.Desktop/obj/Release/freecell-assets/Data/Desktop/background_2.assetbundle \
+  assets/backgrounds/background_2_horizontal.png >"$work/background.png"
+
+hz=$(getconf CLK_TCK)
+ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+# CPU of process $1 over the command that follows, in % of one core.
+cpu_during() {
+  local pid=$1; shift
+  local t0 s0 t1 s1
+  t0=$(ticks "$pid"); s0=$(date +%s%N)
+  "$@"
+  t1=$(ticks "$pid"); s1=$(date +%s%N)
+  awk -v d=$((t1 - t0)) -v hz="$hz" -v ns=$((s1 - s0)) 'BEGIN {printf "%.1f", 100 * d / hz / (ns / 1e9)}'
+}
+moves() { # window, count, button held?
+  local i
+  for ((i = 0; i < $2; i++)); do
+    xdotool mousemove --window "$1" $((300 + (i * 7) % 600)) $((250 + (i * 3) % 300))
+    sleep 0.01
+  done
+}
+window_of() { for _ in $(seq 100); do w=$(xdotool search --pid "$1" 2>/dev/null | tail -1) && [ -n "$w" ] && { echo "$w"; return; }; sleep 0.1; done; }
+frames_of() { sed -n 's/.*The window drew \([0-9]*\) frames.*/\1/p' "$1" | tail -1; }
+seconds_of() { sed -n 's/.*The window drew [0-9]* frames in \([0-9.]*\) s.*/\1/p' "$1" | tail -1; }
+
+one_run() { # name, then the command
+  local name=$1; shift
+  rm -rf "$work/data"
+  "$@" >"$work/$name.log" 2>&1 &
+  local pid=$!
+  local win; win=$(window_of "$pid")
+  sleep 5
+  local rss pss threads
+  rss=$(awk '/VmRSS/ {printf "%d", $2 / 1024}' "/proc/$pid/status")
+  pss=$(awk '/^Pss:/ {printf "%d", $2 / 1024}' "/proc/$pid/smaps_rollup")
+  threads=$(awk '/Threads/ {print $2}' "/proc/$pid/status")
+  local idle motion drag
+  idle=$(cpu_during "$pid" sleep "$phase")
+  motion=$(cpu_during "$pid" moves "$win" $((phase * 100)))
+  local t0 s0; t0=$(ticks "$pid"); s0=$(date +%s%N)
+  xdotool mousemove --window "$win" 300 250 mousedown 1
+  moves "$win" $((phase * 100))
+  xdotool mouseup 1
+  local drag_ticks=$(($(ticks "$pid") - t0)) drag_ns=$(($(date +%s%N) - s0))
+  kill -TERM "$pid"; wait "$pid" || true
+  local first; first=$(sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' "$work/$name.log" | head -1)
+  # Frames of the drag: the game draws only then (less the frames a run without it draws); the floor all the time.
+  local frames; frames=$(frames_of "$work/$name.log")
+  if [ "$name" = floor ]; then
+    frames=$(awk -v f="$frames" -v t="$(seconds_of "$work/$name.log")" -v d="$drag_ns" 'BEGIN {printf "%d", f * d / 1e9 / t}')
+  else
+    frames=$((frames - ${startup_frames:-0}))
+  fi
+  echo "$name first=$first rss=$rss pss=$pss threads=$threads idle=$idle motion=$motion drag_ticks=$drag_ticks frames=$frames"
+}
+
+echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg) (other work on the machine shows in every figure)"
+# The frames the game draws on its own (its first ones) are not part of the drag.
+rm -rf "$work/data"
+"$game" --data-dir "$work/data" --seed 1 >"$work/quiet.log" 2>&1 &
+quiet=$!
+sleep 6
+kill -TERM "$quiet"; wait "$quiet" || true
+startup_frames=$(frames_of "$work/quiet.log")
+echo "the game draws $startup_frames frames on its own after start"
+for r in $(seq "$runs"); do
+  one_run game "$game" --data-dir "$work/data" --seed "$r" | tee -a "$work/results"
+  one_run floor "$floor" "$work/background.png" | tee -a "$work/results"
+done
+echo
+echo "medians over $runs interleaved runs (game | floor):"
+median() { sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+field() { grep "^$1 " "$work/results" | tr ' ' '\n' | sed -n "s/^$2=//p" | median; }
+per_frame() { grep "^$1 " "$work/results" | sed -n 's/.*drag_ticks=\([0-9]*\) frames=\([0-9]*\).*/\1 \2/p' | awk -v hz="$hz" '{print ($2 > 0 ? 1000 * $1 / hz / $2 : 0)}' | median; }
+printf '  %-44s %8s | %8s\n' "first paint (ms after start)" "$(field game first)" "$(field floor first)"
+printf '  %-44s %8s | %8s\n' "resident memory at 5 s (MB)" "$(field game rss)" "$(field floor rss)"
+printf '  %-44s %8s | %8s\n' "proportional memory at 5 s (MB)" "$(field game pss)" "$(field floor pss)"
+printf '  %-44s %8s | %8s\n' "threads at 5 s" "$(field game threads)" "$(field floor threads)"
+printf '  %-44s %8s | %8s\n' "idle CPU (% of a core)" "$(field game idle)" "$(field floor idle)"
+printf '  %-44s %8s | %8s\n' "CPU with the pointer moving (% of a core)" "$(field game motion)" "$(field floor motion)"
+printf '  %-44s %8s | %8s\n' "CPU per frame while dragging (ms)" "$(per_frame game)" "$(per_frame floor)"

@@ -21,6 +21,17 @@ public sealed class ChallengeCalendar(GameData game)
     /// <summary>Monday 1 … Saturday 6, Sunday 7.</summary>
     public static int WeekDayOf(DateTime day) => day.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)day.DayOfWeek;
 
+    /// <summary>
+    /// The entries that name a real day from the month of the first start on: the only days the
+    /// calendar ever makes. A damaged or hand-edited record may hold others; they stay in the
+    /// record untouched but get no page, so a stray year cannot spread the screen over centuries.
+    /// </summary>
+    public static List<ChanllegeData> KnownDays(GameData game)
+    {
+        var firstMonth = game.firstLoadTime.ToDateTime() is { } first ? first.Year * 12 + first.Month : 0;
+        return [.. game.challenges.Where(c => c.date.ToDateTime() is not null && c.date.year * 12 + c.date.month >= firstMonth)];
+    }
+
     public ChanllegeData? GetChanllengeData(Date date) => game.challenges.FirstOrDefault(c => c.date.IsSameDay(date));
 
     public void CreatChallengeDate(Date date, int weekDay)
@@ -39,7 +50,10 @@ public sealed class ChallengeCalendar(GameData game)
     {
         if (game.dateTime.ToDateTime() is not { } today)
             return;
-        if (game.challenges.Count == 0)
+        // Entries the calendar could not have made are passed over: a record holding only those
+        // starts like an empty one, and a stray early year cannot make it fill centuries.
+        var latest = KnownDays(game).Select(c => c.date.ToDateTime()).Max();
+        if (latest is null)
         {
             var first = game.firstLoadTime.ToDateTime() ?? today;
             for (var day = 1; day <= first.Day; day++)
@@ -47,7 +61,7 @@ public sealed class ChallengeCalendar(GameData game)
         }
         if (GetChanllengeData(game.dateTime) is not null)
             return;
-        if (game.challenges[^1].date.ToDateTime() is not { } last)
+        if ((latest ?? KnownDays(game).Select(c => c.date.ToDateTime()).Max()) is not { } last)
             return;
         for (var day = last.AddDays(1); day <= today; day = day.AddDays(1))
             Create(day);

@@ -19,7 +19,8 @@ public static class ChallengeMonths
     {
         var today = game.dateTime;
         var calendar = new ChallengeCalendar(game);
-        var first = game.challenges.Count > 0 ? game.challenges[0].date : today;
+        var known = ChallengeCalendar.KnownDays(game);
+        var first = known.Count > 0 ? known.MinBy(c => c.date.ToDateTime())!.date : today;
         var pages = new List<ChallengeMonthPage>();
         shownPage = -1;
         if (MonthNumber(first) >= MonthNumber(today))
@@ -30,7 +31,7 @@ public static class ChallengeMonths
         }
         for (var (year, month) = (first.year, first.month); year * 12 + month <= MonthNumber(today); (year, month) = month == 12 ? (year + 1, 1) : (year, month + 1))
         {
-            var days = game.challenges.Where(c => c.date.year == year && c.date.month == month).ToList();
+            var days = known.Where(c => c.date.year == year && c.date.month == month).ToList();
             var reference = days.FirstOrDefault(c => !c.finish) ?? days.LastOrDefault();
             if (year == today.year && month == today.month)
                 reference = calendar.GetChanllengeData(today) ?? reference;

@@ -35,8 +35,7 @@ public sealed class DealPoker(GameScene scene)
     /// </summary>
     public void RestartGame(bool isNewGame)
     {
-        var choice = new DealChoice(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger), FreeCellHelper.LoadJson);
-        if (!choice.ChooseOrder(isNewGame, scene.poker_List, () => RestartGame(false), () =>
+        if (!Choice().ChooseOrder(isNewGame, scene.poker_List, () => RestartGame(false), () =>
             {
                 Records.Game.AdNumber += 1;
                 Records.Game.JudgeAd();
@@ -55,6 +54,11 @@ public sealed class DealPoker(GameScene scene)
             if (deal == dealNumber) DealEffect(deal);
         });
     }
+
+    /// <summary>The start menu's winnable deal: a stored known-winnable order when one is usable, else an ordinary new deal.</summary>
+    public void WinnableGame() => RestartGame(Choice().WinnableDeal(scene.poker_List));
+
+    private DealChoice Choice() => new(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger), FreeCellHelper.LoadJson);
 
     /// <summary>Where the cards wait to be dealt: in the flight layer, below the middle of the screen.</summary>
     public Vector2 DealStart() => new(0, -scene.poker_Parent.Rect.Height / 5);

@@ -68,6 +68,11 @@ public sealed partial class GameScene
             node.Node.GetOrAddComponent<CardPress>();
             var trigger = node.Node.GetOrAddComponent<PelorinEventTrigger>();
             var cardNode = node.Node;
+            // A pooled node still carries the listeners of the play screen it served before a rebuild.
+            trigger.OnPointerClick.RemoveAllListeners();
+            trigger.OnStartDrag.RemoveAllListeners();
+            trigger.OnDrag.RemoveAllListeners();
+            trigger.OnEndDrag.RemoveAllListeners();
             trigger.OnPointerClick.AddListener(_ => Btn_Poker_Click(cardNode));
             trigger.OnStartDrag.AddListener(p => OnPointerBeginDragDelegate(cardNode, p));
             trigger.OnDrag.AddListener(p => OnPointerDragDelegate(cardNode, p));

@@ -15,9 +15,17 @@ public static class GameScreens
 {
     private static readonly Dictionary<string, Func<MySceneManager, string, SceneEffect?, bool, BaseScene?>> openers = new(StringComparer.Ordinal);
 
-    /// <summary>Screens whose template names start with <paramref name="prefix"/> ("Set_", "Help_") open as <typeparamref name="T"/>.</summary>
-    public static void Register<T>(string prefix) where T : BaseScene, new() =>
-        openers[prefix] = (manager, name, effect, replace) => replace ? manager.Navigation<T>(name, effect) : manager.Popup<T>(name, effect);
+    /// <summary>
+    /// Screens whose template names start with <paramref name="prefix"/> ("Set_", "Help_") open as
+    /// <typeparamref name="T"/>, and <paramref name="opened"/> fills each one as it opens.
+    /// </summary>
+    public static void Register<T>(string prefix, Action<T>? opened = null) where T : BaseScene, new() =>
+        openers[prefix] = (manager, name, effect, replace) =>
+        {
+            var screen = replace ? manager.Navigation<T>(name, effect) : manager.Popup<T>(name, effect);
+            if (screen is not null) opened?.Invoke(screen);
+            return screen;
+        };
 
     /// <summary>The template name of a screen for an orientation: prefix, "Vertical" or "Horizontal", "Scene".</summary>
     public static string TemplateName(string prefix, bool vertical) => prefix + (vertical ? "Vertical" : "Horizontal") + "Scene";

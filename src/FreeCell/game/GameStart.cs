@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
 using Pelorin.Engine;
@@ -71,6 +72,7 @@ public sealed class GameStart : IStateReporter, IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var loader = LoaderHelper.Get();
         loader.Templates.RegisterAssembly(typeof(GameStart).Assembly);
+        MenuScreens.Register();
         int total = PackOrder.Count + 1 + CardNodePool.Batches, done = 0;
         foreach (var pack in PackOrder)
         {

@@ -25,6 +25,7 @@ internal sealed class OfflinePlatform : IDisposable
         Stage = new Stage(width, height);
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
             applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
+        Services.Device.SetScreenSize(width, height);
         AppServices.Install(Services);
         Stage.Current = Stage;
     }

@@ -12,10 +12,13 @@ public sealed class PlayRunTests : IDisposable
 
     private static string DealLine => "deal " + string.Join(",", TestDeals.Order(TestDeals.Chains));
 
+    /// <summary>A new player's first deal opens the tutorial in place of the table; its close button brings the table back.</summary>
+    private static readonly string[] PastTutorial = ["wait 3", "tap default_scenemanager/Help_VerticalScene/Canvas/BackGround/BackButton", "wait 1"];
+
     [Fact]
     public void Turning_the_window_rebuilds_the_table_with_the_same_board_score_moves_time_and_undo_list()
     {
-        var run = Run([DealLine, "settle", "tapcard AS", "settle", "tapcard 7S", "settle", "state", "orient landscape", "wait 1.5", "settle", "state"]);
+        var run = Run([.. PastTutorial, DealLine, "settle", "tapcard AS", "settle", "tapcard 7S", "settle", "state", "orient landscape", "wait 1.5", "settle", "state"]);
 
         var (before, after) = (run[0]["game"]!, run[1]["game"]!);
         Assert.Equal(("portrait", "landscape"), (before["layout"]!.GetValue<string>(), after["layout"]!.GetValue<string>()));
@@ -29,7 +32,7 @@ public sealed class PlayRunTests : IDisposable
     public void A_process_killed_after_a_landed_move_starts_again_on_that_board()
     {
         string script = Path.Combine(folder.Path, "kill.txt");
-        File.WriteAllLines(script, [DealLine, "settle", "tapcard AS", "settle", "tapcard AH", "settle", "state", "wait 600"]);
+        File.WriteAllLines(script, [.. PastTutorial, DealLine, "settle", "tapcard AS", "settle", "tapcard AH", "settle", "state", "wait 600"]);
         using var process = DesktopProcess.Start(Arguments(script));
         var killed = DesktopProcess.Terminate(process, "\"undo\":2", signal: 9);
         var landed = JsonNode.Parse(killed.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0])!["game"]!;

@@ -8,5 +8,17 @@ if (args.Length > 0 && args[0] == "--solve-rate")
     return SolveRate.Run(count, budget);
 }
 
+if (args.Length > 0 && args[0] is "--race" or "--race-parallel")
+{
+    int first = args.Length > 1 ? int.Parse(args[1]) : 1;
+    int last = args.Length > 2 ? int.Parse(args[2]) : 32000;
+    return SolverRace.Run(first, last, parallel: args[0] == "--race-parallel");
+}
+
+if (args.Length > 0 && args[0] == "--prove")
+{
+    return SolverRace.Prove(args.Length > 1 ? int.Parse(args[1]) : 11982);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(SolveRate).Assembly).Run(args);
 return 0;

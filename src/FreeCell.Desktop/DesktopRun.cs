@@ -25,7 +25,8 @@ namespace FreeCell.Desktop;
 /// </summary>
 public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWriter errors)
 {
-    public const int Ok = 0, Failed = 1;
+    /// <summary>Exit codes: <see cref="StartupFault"/> when the game could not start at all (no display, no data folder, no such language).</summary>
+    public const int Ok = 0, Failed = 1, StartupFault = 2;
 
     /// <summary>The longest a run waits for its animations to end before a screenshot is taken anyway.</summary>
     public const double SettleLimitSeconds = 10;
@@ -44,13 +45,19 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             if (!TryReadScript(scriptPath, out script)) return Failed;
         }
 
+        var folders = DataFolders.ForDesktop(options.DataDir);
+        if (StartupFaultOf(folders) is { } fault)
+        {
+            errors.WriteLine($"FreeCell: {fault}");
+            return StartupFault;
+        }
+
         // The sound device opens before the platform services (they take it), so it logs to stderr alone.
         using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         RaylibAudioDevice? windowAudio = null;
         // Headless sounds end after their length in the stage's real time; the stage is made below.
         IAudioDevice audio = options.Headless ? new HeadlessAudioDevice(() => Stage.Current?.Time.TotalRealTime ?? 0) : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
         var backEnd = BackEndOf(options);
-        var folders = DataFolders.ForDesktop(options.DataDir);
         // The embedded back end opens nothing before its first request, by when the services and their logging exist.
         PlatformServices? made = null;
         var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
@@ -77,6 +84,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
     }
 
+    private string? StartupFaultOf(DataFolders folders) =>
+        (options.Headless ? null : RaylibHost.DisplayFault())
+        ?? StartupChecks.DataFolder(folders.PersistentData)
+        ?? (options.Language is { } language ? StartupChecks.Language(language, StartupChecks.ShippedLanguages(folders)) : null);
+
     /// <summary>The back end the options choose: none with --offline, a remote one with --server, else the embedded one.</summary>
     public static BackEndChoice BackEndOf(DesktopOptions options) =>
         BackEndChoice.For(options.ServerUrl is { } server ? new Uri(server) : null, options.Offline);
@@ -85,7 +97,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         var log = services.Logging.CreateLogger("Desktop");
-        var size = options.Size ?? DefaultSize;
+        var placements = options.Headless ? null : new WindowPlacementFile(services.Folders.PersistentData, log);
+        var remembered = placements?.Load();
+        var size = options.Size ?? (remembered is { } last ? new ScreenSize(last.Width, last.Height) : DefaultSize);
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
         stage.ScreenChanged += s =>
@@ -97,8 +111,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         services.Ads = new HouseAdService(stage, options.NoAds);
         services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
-        using var host = OpenHost(stage, size, windowAudio, services.Audio, log);
-        if (host is null) return Failed;
+        using var host = OpenHost(stage, size, remembered, windowAudio, services.Audio, log);
+        if (host is null) return StartupFault;
 
         // A script answers the picture chooser itself; a dialog would wait for a hand that is not there.
         var scriptedPicker = script is not null ? new ScriptedPhotoPicker() : null;
@@ -143,6 +157,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         finally
         {
             lifecycle.Quit();
+            if (host is WindowFrameHost shownWindow) placements?.Save(shownWindow.Window.Placement);
         }
     }
 
@@ -234,7 +249,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, WindowPlacement? remembered, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
     {
         if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
@@ -245,12 +260,13 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             Width = size.Width,
             Height = size.Height,
             FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
+            Remembered = remembered,
         };
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
         if (window is null)
         {
             windowAudio?.Dispose();
-            errors.WriteLine(failure);
+            errors.WriteLine($"FreeCell: {failure}");
             return null;
         }
         window.Audio = windowAudio;

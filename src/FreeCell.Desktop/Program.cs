@@ -21,6 +21,8 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionsParser.Usage);
+            var languages = StartupChecks.ShippedLanguages(DataFolders.ForDesktop(null));
+            Console.WriteLine($"Languages for --lang: {(languages.Count > 0 ? string.Join(", ", languages) : "(no text tables found beside the executable)")}");
             return 0;
         }
         if (options.Version)

@@ -64,7 +64,11 @@ public static class ServerApp
         app.Services.GetRequiredService<FreeCellBackEnd>();
         var log = app.Services.GetRequiredService<ILogger<FreeCellBackEnd>>();
         app.Lifetime.ApplicationStarted.Register(() =>
-            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder));
+        {
+            log.LogInformation("Back end serving {Urls} from {DataFolder}", string.Join(", ", app.Urls), dataFolder);
+            if (publicUrl is null && ListeningAddress(app).Host is "0.0.0.0" or "[::]" or "*" or "+")
+                log.LogWarning("No --public-url given: content replies name {Address}, which clients cannot reach", ListeningAddress(app));
+        });
         app.Lifetime.ApplicationStopping.Register(() => log.LogInformation("Back end stopping"));
         return app;
     }

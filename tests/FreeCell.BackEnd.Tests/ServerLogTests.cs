@@ -62,20 +62,22 @@ public sealed class ServerLogTests : IAsyncLifetime
         Assert.All(steady.Concat(refused), line => Assert.InRange(line.Text.Length, 0, 600));
     }
 
-    [Fact]
-    public async Task A_client_that_hangs_up_mid_report_is_one_warning_without_a_stack_trace()
+    [Theory]
+    [InlineData(true)]  // hangs up mid-body
+    [InlineData(false)] // stays connected and sends nothing more: the server's body rate limit ends it
+    public async Task A_client_that_hangs_up_or_stalls_mid_report_is_one_warning_without_a_stack_trace(bool hangUp)
     {
-        using (var socket = new TcpClient())
-        {
-            await socket.ConnectAsync(address.Host, address.Port);
-            var stream = socket.GetStream();
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(
-                $"POST /data/101 HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 1000\r\n\r\nrequestId=1"));
-            await stream.FlushAsync();
-        }
+        using var socket = new TcpClient();
+        await socket.ConnectAsync(address.Host, address.Port);
+        var stream = socket.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"POST /data/101 HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 1000\r\n\r\nrequestId=1"));
+        await stream.FlushAsync();
+        if (hangUp)
+            socket.Close();
 
         var clock = Stopwatch.StartNew();
-        while (!log.Lines.Any(line => line.Text.Contains("not received", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (!log.Lines.Any(line => line.Text.Contains("not received", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(90))
             await Task.Delay(10);
 
         var line = Assert.Single(log.Lines, line => line.Text.Contains("not received", StringComparison.Ordinal));

@@ -55,6 +55,27 @@ public class SolverTests
         Assert.True(givenUp.BudgetExhausted);
     }
 
+    [Fact]
+    public void A_complete_search_proves_a_lost_deal_lost_wins_what_the_budget_missed_and_stops_at_its_limit()
+    {
+        int[] lost = MicrosoftDeal.Identities(11982);
+        SolveResult proved = new Solver(nodeBudget: 30, completeLimit: Solver.DefaultCompleteLimit).SolveDeal(lost);
+        Assert.False(proved.Solvable);
+        Assert.False(proved.BudgetExhausted);
+
+        SolveResult undecided = new Solver(nodeBudget: 30, completeLimit: 1000).SolveDeal(lost);
+        Assert.False(undecided.Solvable);
+        Assert.True(undecided.BudgetExhausted);
+
+        // The best-first searches give up at once here; the complete search's own line of play must replay.
+        int[] easy = MicrosoftDeal.Identities(1);
+        SolveResult won = new Solver(nodeBudget: 3, completeLimit: Solver.DefaultCompleteLimit).SolveDeal(easy);
+        Assert.True(won.Solvable);
+        ReplayResult replay = MoveReplay.Check(easy, won.Moves);
+        Assert.True(replay.Legal, replay.Reason);
+        Assert.True(replay.Won);
+    }
+
     [Theory]
     [InlineData("8>4", 8, 4, 1)]
     [InlineData("15>0", 15, 0, 1)]

@@ -28,8 +28,9 @@ public static class OptionsParser
           --help               show this text
           --version            show the version
 
-        Script lines: tap PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
-                      orient portrait|landscape | state | screenshot FILE |
+        Script lines: tap PATH | tapif PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
+                      orient portrait|landscape | state | screenshot FILE | deal IDS | set NAME on|off |
+                      settle | closeall | pick FILE|none | drop FILE |
                       adclose | adskip | adwatch | focus on|off | minimize | restore | # comment
         """;
 

@@ -25,6 +25,8 @@ public sealed class HeadlessFrameHost : IFrameHost
     private readonly Func<bool> awaitingAnswers;
     private readonly TerminationSignals signals = new();
     private long frames;
+    private bool quitAfterFrame;
+    private bool quitRequested;
 
     public HeadlessFrameHost(Stage stage, HeadlessAudioDevice? audio = null, Func<bool>? awaitingAnswers = null)
     {
@@ -37,7 +39,7 @@ public sealed class HeadlessFrameHost : IFrameHost
 
     public double Elapsed => frames * (double)FrameSeconds;
 
-    public bool IsClosing => signals.Requested;
+    public bool IsClosing => quitRequested || signals.Requested;
 
     public void RunFrame()
     {
@@ -46,14 +48,22 @@ public sealed class HeadlessFrameHost : IFrameHost
         frames++;
         audio?.Advance(FrameSeconds);
         host.Step(FrameSeconds);
+        // A quit key ends the run after the frame it was pressed in, as the window's loop does.
+        quitRequested |= quitAfterFrame;
     }
 
     public void Inject(PointerEvent e) => Stage.Input.Enqueue(e);
 
+    /// <summary>The host's shortcuts act as in the window; there is no full screen to go to.</summary>
     public void Inject(KeyEvent e)
     {
-        if (KeyNames.IsTurnShortcut(e)) SetSize(Stage.ScreenHeight, Stage.ScreenWidth);
-        else Stage.Input.Enqueue(e);
+        switch (KeyNames.ShortcutOf(e))
+        {
+            case HostShortcut.Turn: SetSize(Stage.ScreenHeight, Stage.ScreenWidth); break;
+            case HostShortcut.Quit: quitAfterFrame = true; break;
+            case HostShortcut.FullScreen: break;
+            default: Stage.Input.Enqueue(e); break;
+        }
     }
 
     public void SetSize(int width, int height) => Stage.SetScreen(width, height, Stage.Dpi);

@@ -4,6 +4,8 @@ using FreeCell.Automation;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Table;
 using Pelorin.Engine.Input;
+using Pelorin.Engine.Nodes;
+using Pelorin.ScenesManager;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Scripting;
@@ -30,8 +32,29 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state, Scripte
 
     public void Tap(string nodePath)
     {
-        var node = host.Stage.Find(nodePath) ?? throw new ScriptFailure($"no node at '{nodePath}'");
-        if (!node.ActiveInHierarchy) throw new ScriptFailure($"node '{nodePath}' is not shown");
+        if (Shown(nodePath) is { } node) TapCentre(node);
+        else throw new ScriptFailure(Matches(nodePath).Any() ? $"node '{nodePath}' is not shown" : $"no node at '{nodePath}'");
+    }
+
+    public void TapIfShown(string nodePath)
+    {
+        if (Shown(nodePath) is { } node) TapCentre(node);
+    }
+
+    /// <summary>What a player sees at the path: several screens have the same paths ("Canvas/BackGround"), and the one on top counts.</summary>
+    private Node? Shown(string path) => Matches(path).FirstOrDefault(node => node.ActiveInHierarchy);
+
+    /// <summary>The path in each open screen, top of the stacks first (the loading screen's stack draws above the game's), then from the stage's root.</summary>
+    private IEnumerable<Node> Matches(string path)
+    {
+        foreach (var manager in MySceneManager.AllManagers.Reverse())
+            foreach (var scene in Enumerable.Reverse(manager.GetScenes()))
+                if (!scene.IsDestroyed && scene.Node.Find(path) is { } inScreen) yield return inScreen;
+        if (host.Stage.Find(path) is { } fromRoot) yield return fromRoot;
+    }
+
+    private void TapCentre(Node node)
+    {
         Span<Vector2> corners = stackalloc Vector2[4];
         node.Rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;

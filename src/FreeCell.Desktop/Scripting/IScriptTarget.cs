@@ -6,7 +6,11 @@ namespace FreeCell.Desktop.Scripting;
 /// <summary>What a script acts on. Each operation throws <see cref="ScriptFailure"/> when it cannot be done.</summary>
 public interface IScriptTarget
 {
+    /// <summary>Taps the first shown node at the path, looked up in the open screens from the top down; fails when none shows.</summary>
     void Tap(string nodePath);
+
+    /// <summary>Taps as <see cref="Tap"/> does when a node shows at the path; nothing otherwise.</summary>
+    void TapIfShown(string nodePath);
     void TapCard(int card);
     void Drag(int card, int pile);
     void Press(KeyEvent key);

@@ -7,6 +7,9 @@ namespace FreeCell.Desktop.Scripting;
 public abstract record ScriptCommand(int Line);
 
 public sealed record TapCommand(int Line, string NodePath) : ScriptCommand(Line);
+
+/// <summary>Taps like <see cref="TapCommand"/> when something shows at the path, and does nothing when nothing does.</summary>
+public sealed record TapIfShownCommand(int Line, string NodePath) : ScriptCommand(Line);
 public sealed record TapCardCommand(int Line, int Card) : ScriptCommand(Line);
 public sealed record DragCommand(int Line, int Card, int Pile) : ScriptCommand(Line);
 public sealed record KeyCommand(int Line, KeyEvent Key) : ScriptCommand(Line);

@@ -43,6 +43,8 @@ public static class ScriptParser
         {
             case "tap":
                 return rest.Length == 0 ? (null, "tap needs a node path") : (new TapCommand(n, rest), null);
+            case "tapif":
+                return rest.Length == 0 ? (null, "tapif needs a node path") : (new TapIfShownCommand(n, rest), null);
             case "tapcard":
                 if (args.Length != 1) return (null, "tapcard needs one card (0..51 or rank and suit, e.g. QH)");
                 return ScriptCard.TryParse(args[0], out int tapped)

@@ -28,6 +28,7 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
         switch (command)
         {
             case TapCommand tap: target.Tap(tap.NodePath); break;
+            case TapIfShownCommand tap: target.TapIfShown(tap.NodePath); break;
             case TapCardCommand tap: target.TapCard(tap.Card); break;
             case DragCommand drag: target.Drag(drag.Card, drag.Pile); break;
             case KeyCommand key: target.Press(key.Key); break;

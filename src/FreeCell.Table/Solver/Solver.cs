@@ -3,12 +3,22 @@ namespace FreeCell.Table;
 /// <summary>
 /// Finds a winning sequence of moves for any board under the table's rules (single cards, and runs within the
 /// carry capacity), or reports that none was found within a node budget. Weighted best-first search over
-/// positions keyed without column or free-cell order; cards that can no longer be needed on the table go up
-/// as part of each step and are listed as explicit moves.
+/// compact positions keyed without column or free-cell order; cards that can no longer be needed on the table
+/// go up as part of each step and are listed as explicit moves. With a complete-search limit, a board the
+/// budgeted search gives up on is searched through to the end, which proves a deal lost or wins it after all.
 /// </summary>
 public sealed class Solver
 {
     public const int DefaultNodeBudget = 90_000;
+
+    /// <summary>Positions a complete search may see; each costs some 20 bytes, so this bounds it near 100 MB.</summary>
+    public const int DefaultCompleteLimit = 5_000_000;
+
+    /// <summary>More moves than any position allows: 4 cells × 9 targets, 8 columns × (foundation, 7 columns, 12 run lengths, a cell).</summary>
+    private const int MaxMoves = 256;
+
+    /// <summary>Nodes of each weighting's first, short try.</summary>
+    private const int QuickTry = 2_000;
 
     // Searches with differently weighted estimates get stuck on different deals, so the budget is split
     // over a few of them in turn: the hard tail of one weighting is usually easy for another.
@@ -20,15 +30,24 @@ public sealed class Solver
     ];
 
     private readonly int nodeBudget;
+    private readonly int completeLimit;
 
-    public Solver(int nodeBudget = DefaultNodeBudget)
+    /// <param name="nodeBudget">Positions the best-first searches may expand in all.</param>
+    /// <param name="completeLimit">When above 0, how many positions a complete search may see once the budget is spent.</param>
+    public Solver(int nodeBudget = DefaultNodeBudget, int completeLimit = 0)
     {
         if (nodeBudget < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(nodeBudget), nodeBudget, "the node budget must be positive");
         }
 
+        if (completeLimit < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(completeLimit), completeLimit, "the complete-search limit cannot be negative");
+        }
+
         this.nodeBudget = nodeBudget;
+        this.completeLimit = completeLimit;
     }
 
     /// <summary>Solves the board as it stands; the board itself is not changed.</summary>
@@ -39,61 +58,43 @@ public sealed class Solver
             throw new ArgumentException($"the board is inconsistent: {fault}", nameof(board));
         }
 
-        SearchNode start = AfterSafeMoves(FromBoard(board), null, []);
-        int slice = Math.Max(1, nodeBudget / Portfolio.Length);
-        int expanded = 0;
-        foreach (SearchWeights weights in Portfolio)
+        Position start = Position.Of(board);
+        SendUpSafeCards(ref start, null);
+        SearchSpace space = SearchSpace.ForThisThread();
+        try
         {
-            (SearchNode? goal, bool exhausted, int nodes) = Search(start, weights, slice);
-            expanded += nodes;
-            if (goal is not null)
+            int expanded = 0;
+            foreach ((SearchWeights weights, int slice) in Schedule(nodeBudget))
             {
-                return new SolveResult(true, Replay(board, goal), false, expanded);
-            }
-
-            if (!exhausted)
-            {
-                return new SolveResult(false, [], false, expanded);
-            }
-        }
-
-        return new SolveResult(false, [], true, expanded);
-    }
-
-    private static (SearchNode? Goal, bool BudgetExhausted, int Expanded) Search(SearchNode start, SearchWeights weights, int budget)
-    {
-        var seen = new HashSet<ulong> { start.CanonicalKey() };
-        var open = new PriorityQueue<SearchNode, long>();
-        long order = 0;
-        open.Enqueue(start, Priority(start, weights, order++));
-        int expanded = 0;
-        var moves = new List<int>(64);
-
-        while (open.TryDequeue(out SearchNode? node, out _))
-        {
-            if (node.IsSolved)
-            {
-                return (node, false, expanded);
-            }
-
-            if (expanded++ >= budget)
-            {
-                return (null, true, expanded);
-            }
-
-            moves.Clear();
-            GenerateMoves(node, moves);
-            foreach (int move in moves)
-            {
-                SearchNode child = Apply(node, move);
-                if (seen.Add(child.CanonicalKey()))
+                (int goal, bool exhausted, int nodes) = Search(space, start, weights, slice);
+                expanded += nodes;
+                if (goal >= 0)
                 {
-                    open.Enqueue(child, Priority(child, weights, order++));
+                    return new SolveResult(true, Replay(board, PathTo(space, goal)), false, expanded);
+                }
+
+                if (!exhausted)
+                {
+                    return new SolveResult(false, [], false, expanded);
                 }
             }
-        }
 
-        return (null, false, expanded);
+            if (completeLimit == 0)
+            {
+                return new SolveResult(false, [], true, expanded);
+            }
+
+            (List<int>? path, bool limitReached, int seen) = SearchAll(start, completeLimit);
+            expanded += seen;
+            return path is null
+                ? new SolveResult(false, [], limitReached, expanded)
+                : new SolveResult(true, Replay(board, path), false, expanded);
+        }
+        finally
+        {
+            space.Clear();
+            space.Trim(1 << 20);
+        }
     }
 
     /// <summary>Solves a deal given as identities by chain position.</summary>
@@ -108,31 +109,142 @@ public sealed class Solver
         return Solve(table.Board);
     }
 
-    private static long Priority(SearchNode node, SearchWeights weights, long order) =>
-        ((long)(weights.Heuristic * Heuristic(node, weights) + node.Depth) << 32) | (uint)order;
+    /// <summary>
+    /// Each weighting first gets a short try, then the rest of the budget is split among them: most deals fall
+    /// to the first weighting at once, and one stuck on it is usually quick for another, so a deal that is hard
+    /// for one weighting is not given its whole share before the others have tried.
+    /// </summary>
+    private static IEnumerable<(SearchWeights Weights, int Budget)> Schedule(int budget)
+    {
+        int quick = Math.Max(1, Math.Min(QuickTry, budget / (2 * Portfolio.Length)));
+        int rest = Math.Max(1, (budget - quick * Portfolio.Length) / Portfolio.Length);
+        foreach (SearchWeights weights in Portfolio) yield return (weights, quick);
+        foreach (SearchWeights weights in Portfolio) yield return (weights, rest);
+    }
+
+    private static (int Goal, bool BudgetExhausted, int Expanded) Search(SearchSpace space, in Position start, SearchWeights weights, int budget)
+    {
+        space.Clear();
+        space.Seen.Add(start.CanonicalKey());
+        int root = space.Add(start, -1, 0);
+        long order = 0;
+        space.Open.Enqueue(root, Priority(start, 0, weights, order++));
+        int expanded = 0;
+        Span<int> moves = stackalloc int[MaxMoves];
+
+        while (space.Open.TryDequeue(out int node, out _))
+        {
+            // A copy: the arrays it lives in may grow while its children are stored.
+            Position position = space.PositionOf(node);
+            if (position.IsSolved)
+            {
+                return (node, false, expanded);
+            }
+
+            if (expanded++ >= budget)
+            {
+                return (-1, true, expanded);
+            }
+
+            int depth = space.DepthOf(node) + 1;
+            int count = GenerateMoves(position, moves);
+            for (int i = 0; i < count; i++)
+            {
+                Position child = position;
+                Apply(ref child, moves[i]);
+                SendUpSafeCards(ref child, null);
+                if (space.Seen.Add(child.CanonicalKey()))
+                {
+                    space.Open.Enqueue(space.Add(child, node, moves[i]), Priority(child, depth, weights, order++));
+                }
+            }
+        }
+
+        return (-1, false, expanded);
+    }
+
+    /// <summary>
+    /// Depth-first through every position reachable from the start, keeping only their keys and the
+    /// current line of play: the moves of the first win it meets, or null when there is none (or the
+    /// limit was reached first).
+    /// </summary>
+    private static (List<int>? Path, bool LimitReached, int Seen) SearchAll(in Position start, int limit)
+    {
+        var seen = new HashSet<ulong> { start.CanonicalKey() };
+        var line = new List<(Position Position, int FirstMove, int MoveCount, int Next)>();
+        var pending = new List<int>();
+        Span<int> moves = stackalloc int[MaxMoves];
+
+        void Enter(in Position position, Span<int> scratch)
+        {
+            int count = GenerateMoves(position, scratch);
+            line.Add((position, pending.Count, count, 0));
+            for (int i = 0; i < count; i++) pending.Add(scratch[i]);
+        }
+
+        Enter(start, moves);
+        while (line.Count > 0)
+        {
+            var (position, first, count, next) = line[^1];
+            if (next == count)
+            {
+                line.RemoveAt(line.Count - 1);
+                pending.RemoveRange(first, pending.Count - first);
+                continue;
+            }
+
+            line[^1] = (position, first, count, next + 1);
+            Position child = position;
+            Apply(ref child, pending[first + next]);
+            SendUpSafeCards(ref child, null);
+            if (!seen.Add(child.CanonicalKey()))
+            {
+                continue;
+            }
+
+            if (child.IsSolved)
+            {
+                return (line.Select(step => pending[step.FirstMove + step.Next - 1]).ToList(), false, seen.Count);
+            }
+
+            if (seen.Count >= limit)
+            {
+                return (null, true, seen.Count);
+            }
+
+            Enter(child, moves);
+        }
+
+        return (null, false, seen.Count);
+    }
+
+    private static long Priority(in Position position, int depth, SearchWeights weights, long order) =>
+        ((long)(weights.Heuristic * Heuristic(position, weights) + depth) << 32) | (uint)order;
 
     /// <summary>
     /// Estimated work left: cards still to go up, cards lying above a lower card in their column (each must
     /// move before that card can go up), occupied free cells, and cards lying on the next card each foundation
     /// needs; empty columns count in favour.
     /// </summary>
-    private static int Heuristic(SearchNode node, SearchWeights weights)
+    private static int Heuristic(in Position position, SearchWeights weights)
     {
-        int left = Piles.CardCount - (node.Foundations[0] + node.Foundations[1] + node.Foundations[2] + node.Foundations[3]);
+        int left = Piles.CardCount - position.CardsUp;
         int blocking = 0;
         int depth = 0;
         int empty = 0;
-        foreach (byte[] column in node.Columns)
+        for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
+            int length = position.Length(c);
             int lowestBelow = 14;
-            if (column.Length == 0)
+            if (length == 0)
             {
                 empty++;
             }
 
-            for (int j = 0; j < column.Length; j++)
+            for (int j = 0; j < length; j++)
             {
-                int rank = SearchNode.Rank(column[j]);
+                byte card = position.CardAt(start + j);
+                int rank = Position.Rank(card);
                 if (rank > lowestBelow)
                 {
                     blocking++;
@@ -142,245 +254,243 @@ public sealed class Solver
                     lowestBelow = rank;
                 }
 
-                if (rank == node.Foundations[SearchNode.Suit(column[j])] + 1)
+                if (rank == position.Foundation(Position.Suit(card)) + 1)
                 {
-                    depth += column.Length - 1 - j;
+                    depth += length - 1 - j;
                 }
             }
+
+            start += length;
         }
 
-        int occupiedCells = SearchNode.CellCount - node.EmptyCellCount();
+        int occupiedCells = Position.CellCount - position.EmptyCellCount();
         return left + weights.Blocking * blocking + weights.Cells * occupiedCells + weights.NextCardDepth * depth - weights.EmptyColumns * empty;
     }
 
-    private static SearchNode FromBoard(PokerTable board)
+    private static int GenerateMoves(in Position position, Span<int> moves)
     {
-        var columns = new byte[SearchNode.ColumnCount][];
-        for (int c = 0; c < SearchNode.ColumnCount; c++)
+        // Each column's top card and where it lies, found once: every move below looks at them.
+        Span<byte> tops = stackalloc byte[Position.ColumnCount];
+        Span<int> topAt = stackalloc int[Position.ColumnCount];
+        int firstEmptyColumn = -1, emptyColumns = 0;
+        for (int c = 0, end = 0; c < Position.ColumnCount; c++)
         {
-            columns[c] = board.PileCards(Piles.FirstColumn + c).Select(card => (byte)card.index).ToArray();
-        }
-
-        var cells = new byte[SearchNode.CellCount];
-        for (int i = 0; i < SearchNode.CellCount; i++)
-        {
-            cells[i] = board.TopCard(Piles.FirstFreeCell + i) is { } card ? (byte)card.index : SearchNode.EmptyCell;
-        }
-
-        var foundations = new byte[4];
-        for (int pile = Piles.FirstFoundation; pile < Piles.FirstFreeCell; pile++)
-        {
-            if (board.TopCard(pile) is { } top)
+            int length = position.Length(c);
+            end += length;
+            topAt[c] = end - 1;
+            tops[c] = length > 0 ? position.CardAt(end - 1) : Position.EmptyCell;
+            if (length == 0 && emptyColumns++ == 0)
             {
-                foundations[(int)top.pokerSuit] = (byte)top.pokerNumber;
+                firstEmptyColumn = c;
             }
         }
 
-        return new SearchNode(columns, cells, foundations, null, []);
-    }
-
-    private static void GenerateMoves(SearchNode node, List<int> moves)
-    {
-        int freeCells = node.EmptyCellCount();
-        int emptyColumns = node.EmptyColumnCount();
+        int count = 0;
+        int freeCells = position.EmptyCellCount();
         int toCardCapacity = (freeCells + 1) << emptyColumns;
         int toEmptyCapacity = emptyColumns > 0 ? (freeCells + 1) << (emptyColumns - 1) : 0;
-        int firstEmptyColumn = Array.FindIndex(node.Columns, column => column.Length == 0);
-        int firstEmptyCell = Array.IndexOf(node.Cells, SearchNode.EmptyCell);
+        int firstEmptyCell = position.FirstEmptyCell();
 
-        for (int i = 0; i < SearchNode.CellCount; i++)
+        for (int i = 0; i < Position.CellCount; i++)
         {
-            byte card = node.Cells[i];
-            if (card == SearchNode.EmptyCell)
+            byte card = position.Cell(i);
+            if (card == Position.EmptyCell)
             {
                 continue;
             }
 
             int from = Piles.FirstFreeCell + i;
-            if (SearchNode.Rank(card) == node.Foundations[SearchNode.Suit(card)] + 1)
+            if (Position.Rank(card) == position.Foundation(Position.Suit(card)) + 1)
             {
-                moves.Add(PackedMove.Pack(from, PackedMove.ToFoundation, 1));
+                moves[count++] = PackedMove.Pack(from, PackedMove.ToFoundation, 1);
             }
 
-            for (int d = 0; d < SearchNode.ColumnCount; d++)
+            for (int d = 0; d < Position.ColumnCount; d++)
             {
-                byte[] target = node.Columns[d];
-                if (target.Length > 0 ? SearchNode.Fits(card, target[^1]) : d == firstEmptyColumn)
+                if (tops[d] != Position.EmptyCell ? Position.Fits(card, tops[d]) : d == firstEmptyColumn)
                 {
-                    moves.Add(PackedMove.Pack(from, Piles.FirstColumn + d, 1));
+                    moves[count++] = PackedMove.Pack(from, Piles.FirstColumn + d, 1);
                 }
             }
         }
 
-        for (int c = 0; c < SearchNode.ColumnCount; c++)
+        for (int c = 0; c < Position.ColumnCount; c++)
         {
-            byte[] source = node.Columns[c];
-            if (source.Length == 0)
+            byte top = tops[c];
+            if (top == Position.EmptyCell)
             {
                 continue;
             }
 
             int from = Piles.FirstColumn + c;
-            byte top = source[^1];
-            int run = SearchNode.RunLength(source);
-            if (SearchNode.Rank(top) == node.Foundations[SearchNode.Suit(top)] + 1)
+            int length = position.Length(c);
+            int run = 1;
+            while (run < length && Position.Fits(position.CardAt(topAt[c] - run + 1), position.CardAt(topAt[c] - run)))
             {
-                moves.Add(PackedMove.Pack(from, PackedMove.ToFoundation, 1));
+                run++;
             }
 
-            for (int d = 0; d < SearchNode.ColumnCount; d++)
+            if (Position.Rank(top) == position.Foundation(Position.Suit(top)) + 1)
             {
-                byte[] target = node.Columns[d];
+                moves[count++] = PackedMove.Pack(from, PackedMove.ToFoundation, 1);
+            }
+
+            for (int d = 0; d < Position.ColumnCount; d++)
+            {
                 if (d == c)
                 {
                     continue;
                 }
 
-                if (target.Length > 0)
+                byte target = tops[d];
+                if (target != Position.EmptyCell)
                 {
-                    int count = SearchNode.Rank(target[^1]) - SearchNode.Rank(top);
-                    if (count >= 1 && count <= run && count <= toCardCapacity && SearchNode.Fits(source[^count], target[^1]))
+                    int moving = Position.Rank(target) - Position.Rank(top);
+                    if (moving >= 1 && moving <= run && moving <= toCardCapacity && Position.Fits(position.CardAt(topAt[c] - moving + 1), target))
                     {
-                        moves.Add(PackedMove.Pack(from, Piles.FirstColumn + d, count));
+                        moves[count++] = PackedMove.Pack(from, Piles.FirstColumn + d, moving);
                     }
                 }
                 else if (d == firstEmptyColumn)
                 {
                     // Moving a whole column into an empty one changes nothing that matters.
-                    int most = Math.Min(Math.Min(run, toEmptyCapacity), source.Length - 1);
-                    for (int count = most; count >= 1; count--)
+                    int most = Math.Min(Math.Min(run, toEmptyCapacity), length - 1);
+                    for (int moving = most; moving >= 1; moving--)
                     {
-                        moves.Add(PackedMove.Pack(from, Piles.FirstColumn + d, count));
+                        moves[count++] = PackedMove.Pack(from, Piles.FirstColumn + d, moving);
                     }
                 }
             }
 
             if (firstEmptyCell >= 0)
             {
-                moves.Add(PackedMove.Pack(from, Piles.FirstFreeCell + firstEmptyCell, 1));
+                moves[count++] = PackedMove.Pack(from, Piles.FirstFreeCell + firstEmptyCell, 1);
             }
         }
+
+        return count;
     }
 
-    private static SearchNode Apply(SearchNode node, int move)
+    private static void Apply(ref Position position, int move)
     {
-        var columns = (byte[][])node.Columns.Clone();
-        byte[] cells = (byte[])node.Cells.Clone();
-        byte[] foundations = (byte[])node.Foundations.Clone();
         int from = PackedMove.From(move);
         int to = PackedMove.To(move);
         int count = PackedMove.Count(move);
-
-        byte[] moving;
+        Span<byte> moving = stackalloc byte[Piles.CardCount];
+        moving = moving[..count];
         if (Piles.IsFreeCell(from))
         {
-            moving = [cells[from - Piles.FirstFreeCell]];
-            cells[from - Piles.FirstFreeCell] = SearchNode.EmptyCell;
+            moving[0] = position.Cell(from - Piles.FirstFreeCell);
+            position.SetCell(from - Piles.FirstFreeCell, Position.EmptyCell);
         }
         else
         {
-            byte[] source = columns[from - Piles.FirstColumn];
-            moving = source[^count..];
-            columns[from - Piles.FirstColumn] = source[..^count];
+            position.TakeFromColumn(from - Piles.FirstColumn, count, moving);
         }
 
         if (to == PackedMove.ToFoundation)
         {
-            foundations[SearchNode.Suit(moving[0])]++;
+            position.Raise(Position.Suit(moving[0]));
         }
         else if (Piles.IsFreeCell(to))
         {
-            cells[to - Piles.FirstFreeCell] = moving[0];
+            position.SetCell(to - Piles.FirstFreeCell, moving[0]);
         }
         else
         {
-            columns[to - Piles.FirstColumn] = [.. columns[to - Piles.FirstColumn], .. moving];
+            position.PutOnColumn(to - Piles.FirstColumn, moving);
         }
-
-        var child = new SearchNode(columns, cells, foundations, node, [move]);
-        return AfterSafeMoves(child, node, child.Moves);
     }
 
     /// <summary>
     /// Sends up every card that no card still on the table can need as a base: aces and twos, and any card whose
-    /// two opposite-colour cards one rank lower are already up.
+    /// two opposite-colour cards one rank lower are already up. The moves made are added to <paramref name="made"/>.
     /// </summary>
-    private static SearchNode AfterSafeMoves(SearchNode node, SearchNode? parent, int[] leadingMoves)
+    private static void SendUpSafeCards(ref Position position, List<int>? made)
     {
-        List<int>? moves = null;
-        byte[][] columns = node.Columns;
-        byte[] cells = node.Cells;
-        byte[] foundations = node.Foundations;
+        Span<byte> taken = stackalloc byte[1];
         bool changed = true;
         while (changed)
         {
             changed = false;
-            for (int i = 0; i < SearchNode.CellCount; i++)
+            for (int i = 0; i < Position.CellCount; i++)
             {
-                byte card = cells[i];
-                if (card != SearchNode.EmptyCell && IsSafeToSendUp(card, foundations))
+                byte card = position.Cell(i);
+                if (card != Position.EmptyCell && IsSafeToSendUp(card, position))
                 {
-                    foundations[SearchNode.Suit(card)]++;
-                    cells[i] = SearchNode.EmptyCell;
-                    (moves ??= [.. leadingMoves]).Add(PackedMove.Pack(Piles.FirstFreeCell + i, PackedMove.ToFoundation, 1));
+                    position.Raise(Position.Suit(card));
+                    position.SetCell(i, Position.EmptyCell);
+                    made?.Add(PackedMove.Pack(Piles.FirstFreeCell + i, PackedMove.ToFoundation, 1));
                     changed = true;
                 }
             }
 
-            for (int c = 0; c < SearchNode.ColumnCount; c++)
+            for (int c = 0; c < Position.ColumnCount; c++)
             {
-                byte[] column = columns[c];
-                if (column.Length > 0 && IsSafeToSendUp(column[^1], foundations))
+                if (position.Length(c) > 0 && IsSafeToSendUp(position.Top(c), position))
                 {
-                    foundations[SearchNode.Suit(column[^1])]++;
-                    columns[c] = column[..^1];
-                    (moves ??= [.. leadingMoves]).Add(PackedMove.Pack(Piles.FirstColumn + c, PackedMove.ToFoundation, 1));
+                    position.TakeFromColumn(c, 1, taken);
+                    position.Raise(Position.Suit(taken[0]));
+                    made?.Add(PackedMove.Pack(Piles.FirstColumn + c, PackedMove.ToFoundation, 1));
                     changed = true;
                 }
             }
         }
-
-        return moves is null ? node : new SearchNode(columns, cells, foundations, parent, moves.ToArray());
     }
 
-    private static bool IsSafeToSendUp(byte card, byte[] foundations)
+    private static bool IsSafeToSendUp(byte card, in Position position)
     {
-        int suit = SearchNode.Suit(card);
-        int rank = SearchNode.Rank(card);
-        if (rank != foundations[suit] + 1)
+        int suit = Position.Suit(card);
+        int rank = Position.Rank(card);
+        if (rank != position.Foundation(suit) + 1)
         {
             return false;
         }
 
         // The opposite-colour suits are the two of other parity: suit ^ 1 and suit ^ 3.
-        return rank <= 2 || (foundations[suit ^ 1] >= rank - 1 && foundations[suit ^ 3] >= rank - 1);
+        return rank <= 2 || (position.Foundation(suit ^ 1) >= rank - 1 && position.Foundation(suit ^ 3) >= rank - 1);
     }
 
-    /// <summary>
-    /// Plays the solution on a copy of the board through the destination test, which fixes the foundation pile of
-    /// each card and proves every move legal.
-    /// </summary>
-    private static List<SolverMove> Replay(PokerTable board, SearchNode goal)
+    private static List<int> PathTo(SearchSpace space, int goal)
     {
-        var path = new List<int[]>();
-        for (SearchNode? node = goal; node is not null; node = node.Parent)
+        var path = new List<int>();
+        for (int node = goal; space.ParentOf(node) >= 0; node = space.ParentOf(node))
         {
-            path.Add(node.Moves);
+            path.Add(space.MoveOf(node));
         }
 
         path.Reverse();
+        return path;
+    }
+
+    /// <summary>
+    /// Plays the chosen moves, each followed by the safe moves the search made after it, on a copy of the board
+    /// through the destination test, which fixes the foundation pile of each card and proves every move legal.
+    /// </summary>
+    private static List<SolverMove> Replay(PokerTable board, List<int> chosen)
+    {
+        var packed = new List<int>();
+        Position position = Position.Of(board);
+        SendUpSafeCards(ref position, packed);
+        foreach (int move in chosen)
+        {
+            packed.Add(move);
+            Apply(ref position, move);
+            SendUpSafeCards(ref position, packed);
+        }
+
         var table = new CardTable();
         table.Restore(BoardSnapshot.Capture(board), out _);
-        var solution = new List<SolverMove>();
-        foreach (int packed in path.SelectMany(moves => moves))
+        var solution = new List<SolverMove>(packed.Count);
+        foreach (int move in packed)
         {
-            SolverMove move = Resolve(table, packed);
-            if (MoveReplay.TryPlay(table, move) is { } refusal)
+            SolverMove resolved = Resolve(table, move);
+            if (MoveReplay.TryPlay(table, resolved) is { } refusal)
             {
-                throw new InvalidOperationException($"solver produced an illegal move {move}: {refusal}");
+                throw new InvalidOperationException($"solver produced an illegal move {resolved}: {refusal}");
             }
 
-            solution.Add(move);
+            solution.Add(resolved);
         }
 
         return solution;

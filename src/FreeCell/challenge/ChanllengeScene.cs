@@ -55,7 +55,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
     /// <summary>Opens the calendar; <paramref name="won"/> is the day a challenge win just finished, or null.</summary>
     public static ChanllengeScene? Open(ChanllegeData? won) =>
-        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
+        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
 
     private static GameData Game => GameData.CurrentGameData;
 
@@ -73,6 +73,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
         Node.OnTap(BackGround_Path, CloseCalendar);
         Node.OnTap(CloseButton_Path, CloseCalendar);
+        OnEscClick = CloseCalendar;
         Node.OnTap(LeftButton_Path, () => { if (button_cllick) pageView?.PreviousPage(); });
         Node.OnTap(RightButton_Path, () => { if (button_cllick) pageView?.NextPage(); });
         pageView = Node.Need(ScrollView_Path)?.GetComponent<UIPageView>();

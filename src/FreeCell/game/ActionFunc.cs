@@ -20,8 +20,7 @@ namespace FreeCell.Scripts;
 public static class ActionFunc
 {
     public const float StepDelay = 0.5f;
-    public const string ChallengeVerticalTemplate = "Chanllenge_VerticalScene";
-    public const string ChallengeHorizontalTemplate = "Chanllenge_HorizonalScene";
+    public const string SettlementStep = "Settlement";
 
     private static ILogger Log => AppServices.Logger(nameof(ActionFunc));
 
@@ -31,12 +30,14 @@ public static class ActionFunc
         // The celebration's end is one of the two chances an interstitial has, before any after-win screen.
         records.Game.JudgeAd();
         var queue = ActionManager.Get();
+        records.Statistics.KeepBests();
         if (IsChallenge)
         {
             OpenSettlement();
             queue.AddAction(StepDelay, () =>
             {
-                GameScreens.Popup(ScreenLayout.IsVertical ? ChallengeVerticalTemplate : ChallengeHorizontalTemplate, SceneEffects.ScaleFadeInEffect);
+                // The calendar opens on the day just won and grows that month's medal bar by it.
+                ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChanllengeData(records.Game.currentDate));
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
             }, "Chanllenge");
@@ -55,7 +56,7 @@ public static class ActionFunc
         {
             OpenSettlement();
             queue.SendFinish();
-        }, "Settlement");
+        }, SettlementStep);
         if (theme is not null)
             queue.AddAction(StepDelay, () =>
             {
@@ -63,6 +64,23 @@ public static class ActionFunc
                 else Log.LogWarning("The theme {Theme} this win unlocked is no longer in the catalogue; it is not announced", theme.name);
                 queue.SendFinish();
             }, "NewTheme");
+    }
+
+    /// <summary>
+    /// The play screen is about to be built anew for a turn: a settlement on screen goes with the old
+    /// one, so it is queued to open again in the new layout rather than leaving a finished board that
+    /// the new play screen would replace with a deal the player never asked for.
+    /// </summary>
+    public static void KeepSettlementAcrossTurn()
+    {
+        if (MySceneManager.GetDefault().GetScene<SettlementScene>() is not { IsDestroyed: false }) return;
+        var queue = ActionManager.Get();
+        if (queue.StepNames.FirstOrDefault() == SettlementStep) return;
+        queue.AddFirstAction(() =>
+        {
+            OpenSettlement();
+            queue.SendFinish();
+        }, SettlementStep);
     }
 
     private static void OpenCardReward()

@@ -30,7 +30,7 @@ public sealed class StartScene : BaseScene, IStateReporter
 
     /// <summary>Opens the menu over the current screen, in the play screen's orientation.</summary>
     public static StartScene? Open() =>
-        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     private static GameData Game => GameData.CurrentGameData;
 
@@ -42,6 +42,7 @@ public sealed class StartScene : BaseScene, IStateReporter
             CloseMenu(SceneEffects.FadeOutEffect);
         });
         Node.OnTap(CloseButton_Path, () => CloseMenu(SceneEffects.FadeOutEffect));
+        OnEscClick = () => CloseMenu(SceneEffects.FadeOutEffect);
         Node.OnTap(NewGameButton_Path, NewGame);
         Node.OnTap(ReplayButton_Path, Replay);
         Node.OnTap(StatisticsButton_Path, OpenStatistics);

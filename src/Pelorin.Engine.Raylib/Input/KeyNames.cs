@@ -21,8 +21,14 @@ public static class KeyNames
         ["Del"] = "Delete",
     };
 
-    /// <summary>Ctrl+R turns the screen between portrait and landscape, as turning a phone does.</summary>
-    public static bool IsTurnShortcut(KeyEvent key) => key is { Key: "R", Control: true, Shift: false, Alt: false };
+    /// <summary>The host's own shortcut a key press stands for, or null for keys the game gets.</summary>
+    public static HostShortcut? ShortcutOf(KeyEvent key) => key switch
+    {
+        { Key: "R", Control: true, Shift: false, Alt: false } => HostShortcut.Turn,
+        { Key: "Q", Control: true, Shift: false, Alt: false } => HostShortcut.Quit,
+        { Key: "F11", Control: false, Shift: false, Alt: false } => HostShortcut.FullScreen,
+        _ => null,
+    };
 
     /// <summary>The engine name of a raylib key, or null for keys the engine does not use (modifiers alone).</summary>
     public static string? NameOf(KeyboardKey key) => ByKey.GetValueOrDefault(key);

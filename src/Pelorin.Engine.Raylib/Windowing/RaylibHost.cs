@@ -39,6 +39,7 @@ public sealed class RaylibHost : IDisposable
     private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
+    private WindowPlacement? windowed;
     private string? screenshotPath;
     private string? screenshotError;
 
@@ -74,20 +75,31 @@ public sealed class RaylibHost : IDisposable
 
     public bool IsClosing => closeRequested || signals.Requested || Rl.WindowShouldClose();
 
+    /// <summary>
+    /// Why no window can be opened on this machine's display, or null when one can. Asked before
+    /// the window layer tries: that layer cannot recover from a display that is not there (it
+    /// fails, and the process then crashes).
+    /// </summary>
+    public static string? DisplayFault()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display to open a window on (DISPLAY is not set); use --headless";
+        if (X11Display.Unreachable() is { } display)
+            return $"cannot reach the display '{display}' named by DISPLAY (no X server answers there); start one, or use --headless";
+        return null;
+    }
+
     /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
     public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
     {
-        failure = null;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            failure = "no display to open a window on (DISPLAY is not set); use --headless";
-            return null;
-        }
+        failure = DisplayFault();
+        if (failure is not null) return null;
 
         RaylibLog.RouteTo(logger);
         RasterThreads.Limit();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        // Hidden until it is placed on the work area, so it never shows at a size that runs off the screen.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)
             logger.LogWarning("Window size {W}x{H} is below the minimum {MinW}x{MinH}; opening {Width}x{Height}.",
@@ -103,6 +115,7 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
 
         var host = new RaylibHost(stage, settings, logger);
+        host.PlaceOnWorkArea();
         host.SyncScreenSize();
         host.lastFrameTime = Rl.GetTime();
         return host;
@@ -175,21 +188,37 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Turns the window: width and height swap, as a phone does when rotated. A turned window that
-    /// would not fit on its monitor is scaled down, keeping its shape.
+    /// would not fit on its monitor's work area is scaled down, keeping its shape. A full-screen
+    /// window keeps the monitor's shape and does not turn.
     /// </summary>
     public void Turn()
     {
-        int width = Rl.GetScreenHeight(), height = Rl.GetScreenWidth();
-        int monitor = Rl.GetCurrentMonitor();
-        int monitorWidth = Rl.GetMonitorWidth(monitor), monitorHeight = Rl.GetMonitorHeight(monitor);
-        if (monitorWidth > 0 && monitorHeight > 0)
+        if (IsFullScreen)
         {
-            float fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.95f / width, monitorHeight * 0.95f / height));
-            width = (int)(width * fit);
-            height = (int)(height * fit);
+            logger.LogInformation("A full-screen window does not turn; leave full screen (F11) first.");
+            return;
         }
+        var area = DesktopWorkArea.OfCurrentMonitor();
+        var (width, height) = WindowFit.Size(Rl.GetScreenHeight(), Rl.GetScreenWidth(), area);
         Resize(width, height);
+        // A tall window turned near the bottom of the screen would hang off it.
+        var position = Rl.GetWindowPosition();
+        var (x, y) = WindowFit.Position((int)position.X, (int)position.Y, width, height, area);
+        if (!area.IsEmpty && (x, y) != ((int)position.X, (int)position.Y)) Rl.SetWindowPosition(x, y);
     }
+
+    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Full screen on the window's monitor, or back to the window it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen) windowed = WindowedPlacement();
+        Rl.ToggleBorderlessWindowed();
+        pacer.Invalidate();
+    }
+
+    /// <summary>The placement to remember: the windowed size and position, and whether it is full screen now.</summary>
+    public WindowPlacement Placement => IsFullScreen && windowed is { } before ? before with { FullScreen = true } : WindowedPlacement();
 
     /// <summary>Sets the window's size in screen units (the size the desktop reports).</summary>
     public void Resize(int width, int height)
@@ -309,12 +338,64 @@ public sealed class RaylibHost : IDisposable
         foreach (var e in pointerEvents) stage.Input.Enqueue(e);
         foreach (var key in keyEvents)
         {
-            if (KeyNames.IsTurnShortcut(key)) Turn();
-            else stage.Input.Enqueue(key);
+            switch (KeyNames.ShortcutOf(key))
+            {
+                case HostShortcut.Turn: Turn(); break;
+                case HostShortcut.FullScreen: ToggleFullScreen(); break;
+                case HostShortcut.Quit: RequestClose(); break;
+                default: stage.Input.Enqueue(key); break;
+            }
         }
         pointerEvents.Clear();
         keyEvents.Clear();
         return any;
+    }
+
+    private static WindowPlacement WindowedPlacement()
+    {
+        var position = Rl.GetWindowPosition();
+        return new WindowPlacement(Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    /// <summary>Fits the new window to its monitor's work area, puts it where it was last time when that is still on it, and shows it.</summary>
+    private void PlaceOnWorkArea()
+    {
+        var area = DesktopWorkArea.OfCurrentMonitor();
+        int asked = Rl.GetScreenWidth(), askedHeight = Rl.GetScreenHeight();
+        var (width, height) = WindowFit.Size(asked, askedHeight, area);
+        width = Math.Max(width, settings.MinWidth);
+        height = Math.Max(height, settings.MinHeight);
+        var drawnBefore = RenderSize;
+        if (width != asked || height != askedHeight)
+        {
+            logger.LogInformation("A {W}x{H} window does not fit the screen's work area {AreaW}x{AreaH}; it opens at {Width}x{Height}.",
+                asked, askedHeight, area.Width, area.Height, width, height);
+            Rl.SetWindowSize(width, height);
+        }
+        var remembered = settings.Remembered;
+        if (!area.IsEmpty)
+        {
+            var (x, y) = WindowFit.Position(remembered?.X, remembered?.Y, width, height, area);
+            Rl.SetWindowPosition(x, y);
+        }
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (width != asked || height != askedHeight) AwaitRenderSizeOtherThan(drawnBefore);
+        if (remembered?.FullScreen == true)
+        {
+            var windowedSize = RenderSize;
+            ToggleFullScreen();
+            AwaitRenderSizeOtherThan(windowedSize);
+        }
+    }
+
+    /// <summary>The desktop applies a new size asynchronously; the window's first frame should already have it.</summary>
+    private void AwaitRenderSizeOtherThan((int Width, int Height) before)
+    {
+        for (int i = 0; i < 50 && RenderSize == before; i++)
+        {
+            Thread.Sleep(2);
+            Rl.PollInputEvents();
+        }
     }
 
     // The release of a press held when focus went elsewhere never comes, or lands somewhere the

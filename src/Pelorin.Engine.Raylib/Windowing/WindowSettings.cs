@@ -24,4 +24,7 @@ public sealed record WindowSettings
     /// scripted run then sees the same frames on a busy machine as on an idle one.
     /// </summary>
     public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>Where the window was last time: its position and full screen are taken back (the size is <see cref="Width"/> and <see cref="Height"/>).</summary>
+    public WindowPlacement? Remembered { get; init; }
 }

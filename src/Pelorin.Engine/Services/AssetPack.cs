@@ -108,14 +108,15 @@ public sealed class AssetPack : IDisposable
 
     /// <summary>
     /// The asset decoded by <paramref name="decode"/>, made once per asset and kind. A failed
-    /// decode is remembered too, so a bad asset is not decoded again on every request.
+    /// decode is remembered too, so a bad asset is not decoded again on every request. An entry
+    /// declared larger than <paramref name="maxBytes"/> counts as a bad asset.
     /// </summary>
-    public T? Load<T>(string name, Func<string, byte[], T?> decode) where T : class
+    public T? Load<T>(string name, Func<string, byte[], T?> decode, long maxBytes = MaxEntryBytes) where T : class
     {
         if (!IsLoaded) return null;
         var key = (CanonicalName(name), typeof(T));
         if (loaded.TryGetValue(key, out var known)) return known as T;
-        var bytes = ReadBytes(name);
+        var bytes = ReadBytes(name, maxBytes);
         var made = bytes is null ? null : decode(key.Item1, bytes);
         loaded[key] = made;
         return made;

@@ -16,10 +16,10 @@ public sealed class InstanceLock : IDisposable
     /// <summary>Takes the lock, or returns null with a message a player can act on.</summary>
     public static InstanceLock? TryAcquire(string folder, out string? refusal)
     {
-        PrivateFiles.CreateFolder(folder);
         var path = Path.Combine(folder, FileName);
         try
         {
+            PrivateFiles.CreateFolder(folder);
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             stream.SetLength(0);
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -28,6 +28,11 @@ public sealed class InstanceLock : IDisposable
             PrivateFiles.Restrict(path);
             refusal = null;
             return new InstanceLock(stream);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && !File.Exists(path)))
+        {
+            refusal = $"Cannot keep the player's data in {folder} ({e.Message}). Start the game with --data-dir pointing to a folder you can write.";
+            return null;
         }
         catch (IOException)
         {

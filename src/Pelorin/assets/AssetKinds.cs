@@ -17,7 +17,13 @@ public sealed class AssetKinds
     private readonly Dictionary<Type, Kind> kinds = [];
     private readonly ILogger logger;
 
-    private sealed record Kind(Func<string, byte[], object?> Decode, string? SuffixWhenMissing);
+    private sealed record Kind(Func<string, byte[], object?> Decode, string? SuffixWhenMissing, long MaxBytes);
+
+    /// <summary>Texts, tables, templates and configuration records are small; a larger entry of theirs is damage.</summary>
+    public const long MaxTextBytes = 8L << 20;
+
+    /// <summary>Fonts with every CJK glyph and sounds of a few minutes stay well below this.</summary>
+    public const long MaxFontOrSoundBytes = 32L << 20;
 
     public AssetKinds(ILogger logger, IAudioDevice? audio)
     {
@@ -26,22 +32,28 @@ public sealed class AssetKinds
             : !Texture.IsWithinBound(w, h) ? Rejected<Texture>(name, $"a picture of {w}x{h} is larger than {Texture.MaxSide}x{Texture.MaxSide}")
             : new Texture(name, w, h, () => new MemoryStream(bytes, writable: false)));
         Register((name, bytes) => Decode<Texture>(name, bytes) is { } texture ? Sprite.FromTexture(texture) : null);
-        Register((name, bytes) => LooksLikeFont(bytes) ? new FontFace(name, bytes) : Rejected<FontFace>(name, "not a TrueType or OpenType font"));
-        Register((name, bytes) => new TextAsset(name, bytes));
-        Register((name, bytes) => new TextAsset(name, bytes).Text);
+        Register((name, bytes) => LooksLikeFont(bytes) ? new FontFace(name, bytes) : Rejected<FontFace>(name, "not a TrueType or OpenType font"),
+            maxBytes: MaxFontOrSoundBytes);
+        Register((name, bytes) => new TextAsset(name, bytes), maxBytes: MaxTextBytes);
+        Register((name, bytes) => new TextAsset(name, bytes).Text, maxBytes: MaxTextBytes);
         Register((_, bytes) => bytes);
         if (audio is not null)
-            Register((name, bytes) => audio.LoadClip(name, bytes) ?? Rejected<AudioClip>(name, "not a sound the device can play"));
+            Register((name, bytes) => audio.LoadClip(name, bytes) ?? Rejected<AudioClip>(name, "not a sound the device can play"),
+                maxBytes: MaxFontOrSoundBytes);
     }
 
     /// <summary>
     /// Teaches the loader a kind. <paramref name="suffixWhenMissing"/> is added to a requested name
-    /// that has no extension (screen templates are asked for by bare name).
+    /// that has no extension (screen templates are asked for by bare name). An entry declared larger
+    /// than <paramref name="maxBytes"/> is not read for this kind.
     /// </summary>
-    public void Register<T>(Func<string, byte[], T?> decode, string? suffixWhenMissing = null) where T : class =>
-        kinds[typeof(T)] = new Kind(decode, suffixWhenMissing);
+    public void Register<T>(Func<string, byte[], T?> decode, string? suffixWhenMissing = null, long maxBytes = AssetPack.MaxEntryBytes) where T : class =>
+        kinds[typeof(T)] = new Kind(decode, suffixWhenMissing, maxBytes);
 
     public string? SuffixFor<T>() => kinds.TryGetValue(typeof(T), out var kind) ? kind.SuffixWhenMissing : null;
+
+    /// <summary>The largest entry read as a <typeparamref name="T"/>; configuration records count as texts.</summary>
+    public long MaxBytesFor<T>() => kinds.TryGetValue(typeof(T), out var kind) ? kind.MaxBytes : MaxTextBytes;
 
     public T? Decode<T>(string name, byte[] bytes) where T : class
     {

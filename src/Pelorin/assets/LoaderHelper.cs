@@ -54,7 +54,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         Templates = new TemplateLoader(AssetResolver, services.Logging.CreateLogger(nameof(TemplateLoader)));
         Templates.RegisterAssembly(typeof(LoaderHelper).Assembly);
         // A malformed template throws its TemplateException to whoever asked for the screen.
-        Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix);
+        Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix, AssetKinds.MaxTextBytes);
     }
 
     /// <summary>
@@ -221,10 +221,10 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
     {
         // A sprite shares its pack's one texture of the file, so the picture reaches the GPU once.
         if (typeof(T) == typeof(Sprite))
-            return pack.Load<Texture>(assetName, Kinds.Decode<Texture>) is { } texture
+            return pack.Load<Texture>(assetName, Kinds.Decode<Texture>, Kinds.MaxBytesFor<Texture>()) is { } texture
                 ? pack.Load(assetName, (_, _) => Sprite.FromTexture(texture, pack.SliceBorder(assetName, logger))) as T
                 : null;
-        return pack.Load(assetName, Kinds.Decode<T>);
+        return pack.Load(assetName, Kinds.Decode<T>, Kinds.MaxBytesFor<T>());
     }
 
     private string WithKindSuffix<T>(string fileName) where T : class =>

@@ -64,7 +64,40 @@ public static class PictureFile
             return PictureRead.Failed(PictureProblem.TooLarge, $"the picture is {width} × {height} pixels; at most {MaxPixels / 1_000_000} million can be used");
 
         var scale = Math.Min(1f, MaxSide / (float)Math.Max(width, height));
-        return scale >= 1f ? Whole(codec, width, height) : Shrunk(codec, scale);
+        var read = scale >= 1f ? Whole(codec, width, height) : Shrunk(codec, scale);
+        // Cameras store a turned photo as taken and say how to turn it; the player expects it upright.
+        return read.Picture is { } picture && codec.EncodedOrigin != SKEncodedOrigin.TopLeft
+            ? read with { Picture = Upright(picture, codec.EncodedOrigin) }
+            : read;
+    }
+
+    /// <summary>The picture turned or mirrored as its file's orientation mark says.</summary>
+    public static PixelImage Upright(PixelImage source, SKEncodedOrigin origin)
+    {
+        int w = source.Width, h = source.Height;
+        bool swaps = origin is SKEncodedOrigin.LeftTop or SKEncodedOrigin.RightTop or SKEncodedOrigin.RightBottom or SKEncodedOrigin.LeftBottom;
+        var result = swaps ? new PixelImage(h, w) : new PixelImage(w, h);
+        var from = source.Rgba;
+        var to = result.Rgba;
+        int outWidth = result.Width;
+        for (int y = 0; y < result.Height; y++)
+            for (int x = 0; x < outWidth; x++)
+            {
+                // Rows counted from the top, as the file stores them.
+                var (sx, sy) = origin switch
+                {
+                    SKEncodedOrigin.TopRight => (w - 1 - x, y),
+                    SKEncodedOrigin.BottomRight => (w - 1 - x, h - 1 - y),
+                    SKEncodedOrigin.BottomLeft => (x, h - 1 - y),
+                    SKEncodedOrigin.LeftTop => (y, x),
+                    SKEncodedOrigin.RightTop => (y, h - 1 - x),
+                    SKEncodedOrigin.RightBottom => (w - 1 - y, h - 1 - x),
+                    SKEncodedOrigin.LeftBottom => (w - 1 - y, x),
+                    _ => (x, y),
+                };
+                Buffer.BlockCopy(from, (sy * w + sx) * 4, to, (y * outWidth + x) * 4, 4);
+            }
+        return result;
     }
 
     private static PictureRead Whole(SKCodec codec, int width, int height)

@@ -30,6 +30,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("wait 1\njump", 1, "script line 2: unknown command 'jump'")]
     [InlineData("state\ntap Canvas/Nowhere\nstate", 1, "script line 2: no node at 'Canvas/Nowhere'")]
     [InlineData("screenshot shot.png", 1, "script line 1: screenshots need the window")]
+    [InlineData("key ctrl+q\nwait 1", 1, "script line 2: the window was closed or the run was told to stop")]
     public void A_bad_script_line_ends_the_run_with_its_number(string lines, int exitCode, string message)
     {
         string script = Path.Combine(folder.Path, "bad.txt");

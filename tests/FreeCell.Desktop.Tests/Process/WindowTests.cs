@@ -59,4 +59,30 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
     }
+
+    [SkippableFact]
+    public void A_window_too_tall_for_the_screen_opens_fitted_and_the_next_run_comes_back_full_screen()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        string data = Path.Combine(folder.Path, "data");
+        (int W, int H)[] Sizes(string[] options, params string[] lines)
+        {
+            string script = Path.Combine(folder.Path, "run.txt");
+            File.WriteAllLines(script, lines);
+            var run = DesktopProcess.Run(["--preview", Path.Combine(folder.Path, "preview.json"), "--script", script, "--data-dir", data, .. options]);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            return [.. run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => System.Text.Json.Nodes.JsonNode.Parse(line))
+                .Select(state => (state!["screen"]!["width"]!.GetValue<int>(), state["screen"]!["height"]!.GetValue<int>()))];
+        }
+
+        var first = Sizes(["--size", "800x2000"], "state", "key F11", "wait 0.5", "state", "key ctrl+q");
+        var (fitted, full) = (first[0], first[1]);
+        Assert.InRange(fitted.H, 480, 1999);
+        Assert.Equal(0.4, fitted.W / (double)fitted.H, 2);
+        Assert.True(full.W > fitted.W && full.H > fitted.H, $"full screen {full} is not bigger than the window {fitted}");
+
+        var second = Sizes([], "state", "key F11", "wait 0.5", "state");
+        Assert.Equal([full, fitted], second);
+    }
 }

@@ -133,6 +133,20 @@ public sealed class ThemeSceneTests : IDisposable
         Assert.True(FrontTile(scene, 6).Find("Mark")!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_chosen_theme_the_catalogue_no_longer_has_is_shown_unmarked_and_kept()
+    {
+        start.Records.Theme.FrontType = Front("Suit_40");
+        start.Records.Theme.GroundType = Ground("BackGround_40");
+
+        var state = State(Open());
+
+        Assert.DoesNotContain(state["fronts"]!.AsArray(), t => (bool)t!["marked"]!);
+        Assert.DoesNotContain(state["backgrounds"]!.AsArray(), t => (bool)t!["marked"]!);
+        Assert.Equal(start.Records.Catalogue.frontTypes.Count, state["fronts"]!.AsArray().Count);
+        Assert.Equal(("Suit_40", "BackGround_40"), (start.Records.Theme.FrontType.name, start.Records.Theme.GroundType.name));
+    }
+
     [Theory]
     [InlineData(6, 0, 0)]
     [InlineData(6, 2, 0)]

@@ -24,6 +24,7 @@ public class ScriptParserTests
             "pick photos/my beach.jpg",
             "pick none",
             "drop photos/dog.png",
+            "tapif Canvas/Rate Box/Btn_Later",
         ];
 
         var result = ScriptParser.Parse(lines);
@@ -42,6 +43,7 @@ public class ScriptParserTests
             new PickCommand(11, "photos/my beach.jpg"),
             new PickCommand(12, null),
             new DropCommand(13, "photos/dog.png"),
+            new TapIfShownCommand(14, "Canvas/Rate Box/Btn_Later"),
         ], result.Commands);
     }
 

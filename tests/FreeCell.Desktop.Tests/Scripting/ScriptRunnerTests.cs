@@ -32,6 +32,8 @@ public class ScriptRunnerTests
             throw new ScriptFailure($"no node at '{nodePath}'");
         }
 
+        public void TapIfShown(string nodePath) => Calls.Add($"tapif {nodePath}");
+
         public string State()
         {
             Calls.Add("state");

@@ -20,4 +20,20 @@ public sealed class InstanceLockTests
         using var after = InstanceLock.TryAcquire(folder, out _);
         Assert.NotNull(after);
     }
+
+    [Theory]
+    [InlineData("{file}")]
+    [InlineData("{file}/data")]
+    [InlineData("/proc/self")]
+    public void A_folder_that_cannot_hold_the_lock_is_refused_with_a_reason_rather_than_thrown(string folder)
+    {
+        using var temp = new TempFolder("lock-");
+        string file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "");
+        folder = folder.Replace("{file}", file);
+
+        Assert.Null(InstanceLock.TryAcquire(folder, out var refusal));
+        Assert.Contains("--data-dir", refusal);
+        Assert.DoesNotContain("Another copy", refusal);
+    }
 }

@@ -62,6 +62,17 @@ public sealed class LoaderHelperTests : IDisposable
     }
 
     [Fact]
+    public void Each_kind_reads_entries_only_up_to_its_own_bound()
+    {
+        var big = new byte[(int)AssetKinds.MaxTextBytes + 1];
+        var loader = LoaderWith(("config.assetbundle", [("assets/config/huge.txt", big)]));
+
+        Assert.Null(loader.GetAsset<TextAsset>("huge.txt"));
+        Assert.Equal(big.Length, loader.GetAsset<byte[]>("huge.txt")?.Length);
+        Assert.True(platform.Log.Has(LogLevel.Warning, "huge.txt"));
+    }
+
+    [Fact]
     public void A_stale_cache_entry_is_dropped_and_the_search_goes_on()
     {
         var loader = LoaderWith(

@@ -6,7 +6,7 @@ namespace Pelorin.Tests.Tasks;
 /// <summary>A real HTTP server on 127.0.0.1 that answers with a scripted function and records every request.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<Received, (int Status, byte[] Body)> answer;
     private readonly Func<double> clock;
     private readonly List<Received> received = [];
@@ -17,11 +17,31 @@ public sealed class LoopbackServer : IDisposable
     {
         this.answer = answer;
         this.clock = clock;
-        var port = FreePort();
-        BaseAddress = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseAddress + "/");
-        listener.Start();
+        (listener, BaseAddress) = Listen();
         _ = Task.Run(Serve);
+    }
+
+    /// <summary>
+    /// A port found free can be taken by another process before the listener binds it (the
+    /// machine runs many test processes at once); then another free port is tried.
+    /// </summary>
+    private static (HttpListener, string) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var address = $"http://127.0.0.1:{FreePort()}";
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add(address + "/");
+            try
+            {
+                candidate.Start();
+                return (candidate, address);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
     }
 
     public string BaseAddress { get; }

@@ -60,6 +60,42 @@ public sealed class PictureFileTests : IDisposable
         Assert.True(IsBlue(picture.GetPixel(picture.Width - 3, picture.Height / 2)), $"right is {picture.GetPixel(picture.Width - 3, picture.Height / 2):X8}");
     }
 
+    /// <summary>A JPEG carrying an orientation mark, as cameras write for a photo taken with the phone turned.</summary>
+    private static byte[] WithOrientation(byte[] jpeg, ushort orientation)
+    {
+        byte[] tiff =
+        [
+            (byte)'M', (byte)'M', 0, 42, 0, 0, 0, 8, // big-endian header, first directory at 8
+            0, 1, // one entry
+            0x01, 0x12, 0, 3, 0, 0, 0, 1, (byte)(orientation >> 8), (byte)orientation, 0, 0, // Orientation, SHORT, 1
+            0, 0, 0, 0, // no next directory
+        ];
+        var exif = new byte[] { (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0 }.Concat(tiff).ToArray();
+        var length = exif.Length + 2;
+        return [0xFF, 0xD8, 0xFF, 0xE1, (byte)(length >> 8), (byte)length, .. exif, .. jpeg[2..]];
+    }
+
+    [Theory]
+    [InlineData(1, 300, 200, true)] // as stored: red on the left
+    [InlineData(6, 200, 300, false)] // turned a quarter clockwise: the left side comes to the top
+    [InlineData(3, 300, 200, false)] // upside down: red on the right
+    public void A_photo_is_turned_upright_as_its_orientation_mark_says(int orientation, int width, int height, bool redLeft)
+    {
+        var path = Write("turned.jpg", 300, 200, SKEncodedImageFormat.Jpeg);
+        File.WriteAllBytes(path, WithOrientation(File.ReadAllBytes(path), (ushort)orientation));
+
+        var picture = PictureFile.Read(path).Picture!;
+
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        if (orientation == 6)
+        {
+            // Rows count from the bottom: the top row is red, the bottom row blue.
+            Assert.True(IsRed(picture.GetPixel(picture.Width / 2, picture.Height - 3)));
+            Assert.True(IsBlue(picture.GetPixel(picture.Width / 2, 2)));
+        }
+        else Assert.Equal(redLeft, IsRed(picture.GetPixel(2, picture.Height / 2)));
+    }
+
     [Fact]
     public void Bad_files_are_refused_with_their_reason()
     {

@@ -1,0 +1,201 @@
+using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace FreeCell.Table;
+
+/// <summary>
+/// A solver position in 72 bytes and no object: the column cards packed one column after the
+/// other (columns keep their real places, so moves map straight to pile numbers), the column
+/// lengths, the free cells and the foundation heights by suit. Copying one is a block copy, so a
+/// child is built on the stack and stored only once it proves new.
+/// </summary>
+internal struct Position
+{
+    public const byte EmptyCell = 0xFF;
+    public const int ColumnCount = Piles.ColumnCount;
+    public const int CellCount = 4;
+    private const int LengthsAt = Piles.CardCount;
+    private const int CellsAt = LengthsAt + ColumnCount;
+    private const int FoundationsAt = CellsAt + CellCount;
+
+    private Bytes bytes;
+
+    [InlineArray(72)]
+    private struct Bytes
+    {
+        private byte first;
+    }
+
+    public static int Rank(byte card) => card % 13 + 1;
+
+    public static int Suit(byte card) => card / 13;
+
+    /// <summary>True when <paramref name="upper"/> may lie on <paramref name="lower"/> in a column: one rank lower, other colour.</summary>
+    public static bool Fits(byte upper, byte lower) => Rank(lower) == Rank(upper) + 1 && ((Suit(lower) ^ Suit(upper)) & 1) == 1;
+
+    public readonly int Length(int column) => bytes[LengthsAt + column];
+
+    /// <summary>The card at a place in the packed columns: column c starts after the cards of columns 0..c-1.</summary>
+    public readonly byte CardAt(int place) => bytes[place];
+
+    public readonly byte Cell(int cell) => bytes[CellsAt + cell];
+
+    public void SetCell(int cell, byte card) => bytes[CellsAt + cell] = card;
+
+    public readonly int Foundation(int suit) => bytes[FoundationsAt + suit];
+
+    public readonly int CardsUp => bytes[FoundationsAt] + bytes[FoundationsAt + 1] + bytes[FoundationsAt + 2] + bytes[FoundationsAt + 3];
+
+    public readonly bool IsSolved => CardsUp == Piles.CardCount;
+
+    /// <summary>The cards of a column, bottom first; valid while the position is.</summary>
+    [UnscopedRef]
+    public readonly ReadOnlySpan<byte> Column(int column)
+    {
+        int start = 0;
+        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
+        return ((ReadOnlySpan<byte>)bytes).Slice(start, bytes[LengthsAt + column]);
+    }
+
+    public readonly byte Top(int column) => Column(column)[^1];
+
+    public void Raise(int suit) => bytes[FoundationsAt + suit]++;
+
+    public readonly int EmptyCellCount()
+    {
+        int count = 0;
+        for (int i = 0; i < CellCount; i++) if (bytes[CellsAt + i] == EmptyCell) count++;
+        return count;
+    }
+
+    public readonly int FirstEmptyCell()
+    {
+        for (int i = 0; i < CellCount; i++) if (bytes[CellsAt + i] == EmptyCell) return i;
+        return -1;
+    }
+
+    public readonly int EmptyColumnCount()
+    {
+        int count = 0;
+        for (int c = 0; c < ColumnCount; c++) if (bytes[LengthsAt + c] == 0) count++;
+        return count;
+    }
+
+    public readonly int FirstEmptyColumn()
+    {
+        for (int c = 0; c < ColumnCount; c++) if (bytes[LengthsAt + c] == 0) return c;
+        return -1;
+    }
+
+    /// <summary>Length of the ordered run at the top of a column.</summary>
+    public readonly int RunLength(int column)
+    {
+        var cards = Column(column);
+        if (cards.Length == 0) return 0;
+        int length = 1;
+        for (int j = cards.Length - 1; j > 0 && Fits(cards[j], cards[j - 1]); j--) length++;
+        return length;
+    }
+
+    /// <summary>Takes the top <paramref name="count"/> cards off a column into <paramref name="into"/>, bottom first.</summary>
+    public void TakeFromColumn(int column, int count, Span<byte> into)
+    {
+        int end = 0;
+        for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
+        Span<byte> cards = bytes;
+        cards.Slice(end - count, count).CopyTo(into);
+        cards[end..Piles.CardCount].CopyTo(cards[(end - count)..]);
+        bytes[LengthsAt + column] -= (byte)count;
+    }
+
+    /// <summary>Lays cards (bottom first) on top of a column.</summary>
+    public void PutOnColumn(int column, ReadOnlySpan<byte> moving)
+    {
+        int end = 0;
+        for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
+        Span<byte> cards = bytes;
+        cards[end..(Piles.CardCount - moving.Length)].CopyTo(cards[(end + moving.Length)..]);
+        moving.CopyTo(cards[end..]);
+        bytes[LengthsAt + column] += (byte)moving.Length;
+    }
+
+    /// <summary>
+    /// A 64-bit key that ignores the order of columns and of free cells: positions differing only
+    /// in those play the same.
+    /// </summary>
+    public readonly ulong CanonicalKey()
+    {
+        ReadOnlySpan<byte> all = bytes;
+        Span<ulong> columnKeys = stackalloc ulong[ColumnCount];
+        int start = 0;
+        for (int c = 0; c < ColumnCount; c++)
+        {
+            int length = all[LengthsAt + c];
+            // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked off.
+            ulong h = (ulong)length * 0x9e3779b97f4a7c15UL;
+            for (int j = 0; j < length; j += 8)
+            {
+                int take = Math.Min(8, length - j);
+                ulong word = take == 8 ? BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]) : Partial(all.Slice(start + j, take));
+                h = Mix(h ^ word);
+            }
+
+            columnKeys[c] = h;
+            start += length;
+        }
+
+        // Insertion sort: eight keys.
+        for (int i = 1; i < ColumnCount; i++)
+        {
+            ulong key = columnKeys[i];
+            int j = i - 1;
+            for (; j >= 0 && columnKeys[j] > key; j--) columnKeys[j + 1] = columnKeys[j];
+            columnKeys[j + 1] = key;
+        }
+
+        // The four cells in order, by a sorting network.
+        byte c0 = all[CellsAt], c1 = all[CellsAt + 1], c2 = all[CellsAt + 2], c3 = all[CellsAt + 3];
+        if (c0 > c1) (c0, c1) = (c1, c0);
+        if (c2 > c3) (c2, c3) = (c3, c2);
+        if (c0 > c2) (c0, c2) = (c2, c0);
+        if (c1 > c3) (c1, c3) = (c3, c1);
+        if (c1 > c2) (c1, c2) = (c2, c1);
+        uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
+        ulong result = Mix(cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(all.Slice(FoundationsAt, 4)) << 32);
+        foreach (ulong columnKey in columnKeys) result = Mix(result ^ columnKey) + 0x9e3779b97f4a7c15UL;
+        return result;
+    }
+
+    private static ulong Partial(ReadOnlySpan<byte> few)
+    {
+        ulong word = 0;
+        for (int i = few.Length - 1; i >= 0; i--) word = word << 8 | few[i];
+        return word;
+    }
+
+    /// <summary>The position of a board as it stands.</summary>
+    public static Position Of(PokerTable board)
+    {
+        var position = default(Position);
+        int at = 0;
+        for (int c = 0; c < ColumnCount; c++)
+        {
+            foreach (Poker card in board.PileCards(Piles.FirstColumn + c)) position.bytes[at++] = (byte)card.index;
+            position.bytes[LengthsAt + c] = (byte)board.CardCount(Piles.FirstColumn + c);
+        }
+
+        for (int i = 0; i < CellCount; i++)
+            position.bytes[CellsAt + i] = board.TopCard(Piles.FirstFreeCell + i) is { } card ? (byte)card.index : EmptyCell;
+        for (int pile = Piles.FirstFoundation; pile < Piles.FirstFreeCell; pile++)
+            if (board.TopCard(pile) is { } top) position.bytes[FoundationsAt + (int)top.pokerSuit] = (byte)top.pokerNumber;
+        return position;
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
+        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
+        return z ^ (z >> 31);
+    }
+}

@@ -21,14 +21,14 @@ public static class ActionFunc
 {
     public const float StepDelay = 0.5f;
     public const string SettlementStep = "Settlement";
-    public const string ChallengeVerticalTemplate = "Chanllenge_VerticalScene";
-    public const string ChallengeHorizontalTemplate = "Chanllenge_HorizonalScene";
 
     private static ILogger Log => AppServices.Logger(nameof(ActionFunc));
 
     public static void ScenesAfterAni(Theme? theme, bool IsChallenge)
     {
         var records = PlayerRecords.Current;
+        // The celebration's end is one of the two chances an interstitial has, before any after-win screen.
+        records.Game.JudgeAd();
         var queue = ActionManager.Get();
         records.Statistics.KeepBests();
         if (IsChallenge)
@@ -36,7 +36,8 @@ public static class ActionFunc
             OpenSettlement();
             queue.AddAction(StepDelay, () =>
             {
-                GameScreens.Popup(ScreenLayout.IsVertical ? ChallengeVerticalTemplate : ChallengeHorizontalTemplate, SceneEffects.ScaleFadeInEffect);
+                // The calendar opens on the day just won and grows that month's medal bar by it.
+                ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChanllengeData(records.Game.currentDate));
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
             }, "Chanllenge");

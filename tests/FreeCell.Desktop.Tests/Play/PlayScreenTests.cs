@@ -180,7 +180,8 @@ public sealed class PlayScreenTests
         Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, rig.Pile(f).Length));
         Assert.True(rig.RunUntil(() => rig.Game.gameState == GameState.Celebrate_Finish), "the celebration never ended");
         Assert.Equal(1, rig.Records.Statistics.VictoryGameCount);
-        Assert.Equal(52 * 49, rig.Game.score);
+        Assert.Equal(rig.Records.Statistics.BestGameTime, MathF.Truncate(rig.Game.gameTime)); // the clock stopped when the win was booked
+        Assert.Equal(50 + 51 * 49, rig.Game.score); // the first move's point is not taken from a score of 0; no penalty after the win
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed class GameScriptLines(IFrameHost host, Action frame)
         if (!Game("deal").DealOrder(identities)) throw new ScriptFailure("deal needs the 52 card identities 0..51, each once");
     }
 
+    public void DealNumber(int number) => Table("dealnumber").LayNumberedDeal(number);
+
     public void Set(string name, bool on)
     {
         if (!Game("set").SetSwitch(name, on)) throw new ScriptFailure($"'{name}' is not a switch of the game record");
@@ -54,6 +56,9 @@ public sealed class GameScriptLines(IFrameHost host, Action frame)
     private bool IsSettled() =>
         (GameScene.Get() is not { } game || game.IsSettled)
         && MySceneManager.AllManagers.All(m => m.GetScenesInHierarchy().All(s => s.SceneState is BaseScene._Opened or BaseScene._Showed or BaseScene._Hided));
+
+    private static GameScene Table(string verb) =>
+        GameScene.Get() ?? throw new ScriptFailure($"{verb} needs the play screen, and it is not open");
 
     private static IGameAutomation Game(string verb) =>
         GameScene.Get() ?? throw new ScriptFailure($"{verb} needs the play screen, and it is not open");

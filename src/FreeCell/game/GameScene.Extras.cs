@@ -64,6 +64,12 @@ public sealed partial class GameScene
         return table.Rules.FindDestination(card, step.pile, MoveRules.EmptyColumnFlag(card, false));
     }
 
+    private void OnExtraMoved(MoveReport move)
+    {
+        TrackRedo(move);
+        RefreshFocus();
+    }
+
     /// <summary>An undo files its move for redo; the redo of that move takes it off; any other move makes the list void.</summary>
     private void TrackRedo(MoveReport move)
     {
@@ -84,6 +90,8 @@ public sealed partial class GameScene
         Extras.redoStep.Clear();
         if (DealNumber is { } number && !IsDealOfNumber(number)) Extras.dealNumber = 0;
         RefreshDealNumber();
+        held = null;
+        RefreshFocus();
     }
 
     private bool IsDealOfNumber(int number) => MicrosoftDeal.Identities(number).AsSpan().SequenceEqual(table.Board.DealOrder());
@@ -91,7 +99,8 @@ public sealed partial class GameScene
     /// <summary>Hooks the additions to a freshly built screen, after its board is laid or restored.</summary>
     private void StartExtras()
     {
-        table.Moves.Moved += TrackRedo;
+        table.Moves.Moved += OnExtraMoved;
+        StartKeyboardFocus();
         if (DealNumber is { } number && !IsDealOfNumber(number)) Extras.dealNumber = 0;
         dealNumberText = MakeDealNumberLabel();
         RefreshDealNumber();
@@ -100,7 +109,7 @@ public sealed partial class GameScene
 
     private void StopExtras()
     {
-        table.Moves.Moved -= TrackRedo;
+        table.Moves.Moved -= OnExtraMoved;
         if (RunningStage is { } stage) stage.KeyPressed -= OnExtraKey;
     }
 
@@ -113,7 +122,7 @@ public sealed partial class GameScene
 
     private void OnExtraKey(KeyEvent key)
     {
-        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (MySceneManager.GetDefault().GetTopScene() != this || OnFocusKey(key)) return;
         switch (key)
         {
             case { Key: "Z", Control: true, Shift: true, Alt: false }:
@@ -153,5 +162,6 @@ public sealed partial class GameScene
     {
         game["dealNumber"] = DealNumber;
         game["redo"] = RedoCount;
+        ReportFocus(game);
     }
 }

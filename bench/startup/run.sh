@@ -29,6 +29,7 @@ echo "start to table built and to first frame, ${runs} warm runs (one cold run f
 run_once >/dev/null
 tables=()
 firsts=()
+playables=()
 walls=()
 packs=()
 services=()
@@ -49,12 +50,24 @@ echo "    of which opening the packs: $(stats "${packs[@]}")"
 echo "    records and online services: $(stats "${services[@]}")"
 echo "    card nodes: $(stats "${cards[@]}")"
 echo "  first frame drawn after: $(stats "${firsts[@]}")"
+for _ in $(seq "$runs"); do
+  # A player's first start deals; later starts restore the saved board, so each run gets a new data folder.
+  rm -rf "$work/fresh"
+  out=$("$exe" --screenshot "$work/shot.png" --data-dir "$work/fresh" 2>&1 >/dev/null |
+    sed -n 's/.*First deal playable \([0-9]*\) ms after the process started, \([0-9]*\) ms.*/\1 \2/p')
+  # The deal's own animation is fixed; what is left is the start's share of the first playable frame.
+  playables+=("$(awk '{print $1 - $2}' <<<"$out")")
+done
+echo "  first start, dealt table playable after (the fixed deal animation not counted): $(stats "${playables[@]}")"
 echo "  whole process (start, first frame, settle, screenshot, save, exit): $(stats "${walls[@]}")"
 if command -v hyperfine >/dev/null; then
   hyperfine --warmup 2 --runs "$runs" "$exe --screenshot $work/shot.png --data-dir $work/data"
 fi
 
-echo "the table open, nothing moving:"
+echo "the table open, nothing moving (idle hints off, or they would move):"
+# A scripted run turns them off in the record; a script's waits draw every frame, so the idle run has none.
+printf 'set IsAutoHint off\n' >"$work/idle.txt"
+"$exe" --headless --data-dir "$work/data" --script "$work/idle.txt" >/dev/null 2>&1
 "$exe" --data-dir "$work/data" >/dev/null 2>&1 &
 pid=$!
 sleep 3

@@ -73,6 +73,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
         Node.OnTap(BackGround_Path, CloseCalendar);
         Node.OnTap(CloseButton_Path, CloseCalendar);
+        OnEscClick = CloseCalendar;
         Node.OnTap(LeftButton_Path, () => { if (button_cllick) pageView?.PreviousPage(); });
         Node.OnTap(RightButton_Path, () => { if (button_cllick) pageView?.NextPage(); });
         pageView = Node.Need(ScrollView_Path)?.GetComponent<UIPageView>();

@@ -20,6 +20,7 @@ namespace FreeCell.Scripts;
 public static class ActionFunc
 {
     public const float StepDelay = 0.5f;
+    public const string SettlementStep = "Settlement";
     public const string ChallengeVerticalTemplate = "Chanllenge_VerticalScene";
     public const string ChallengeHorizontalTemplate = "Chanllenge_HorizonalScene";
 
@@ -29,6 +30,7 @@ public static class ActionFunc
     {
         var records = PlayerRecords.Current;
         var queue = ActionManager.Get();
+        records.Statistics.KeepBests();
         if (IsChallenge)
         {
             OpenSettlement();
@@ -53,7 +55,7 @@ public static class ActionFunc
         {
             OpenSettlement();
             queue.SendFinish();
-        }, "Settlement");
+        }, SettlementStep);
         if (theme is not null)
             queue.AddAction(StepDelay, () =>
             {
@@ -61,6 +63,23 @@ public static class ActionFunc
                 else Log.LogWarning("The theme {Theme} this win unlocked is no longer in the catalogue; it is not announced", theme.name);
                 queue.SendFinish();
             }, "NewTheme");
+    }
+
+    /// <summary>
+    /// The play screen is about to be built anew for a turn: a settlement on screen goes with the old
+    /// one, so it is queued to open again in the new layout rather than leaving a finished board that
+    /// the new play screen would replace with a deal the player never asked for.
+    /// </summary>
+    public static void KeepSettlementAcrossTurn()
+    {
+        if (MySceneManager.GetDefault().GetScene<SettlementScene>() is not { IsDestroyed: false }) return;
+        var queue = ActionManager.Get();
+        if (queue.StepNames.FirstOrDefault() == SettlementStep) return;
+        queue.AddFirstAction(() =>
+        {
+            OpenSettlement();
+            queue.SendFinish();
+        }, SettlementStep);
     }
 
     private static void OpenCardReward()

@@ -38,6 +38,7 @@ public sealed class ActionManager : SingletonBehaviour<ActionManager>
     {
         if (TaskAction is not { } head) return;
         head.Start = true;
+        head.StartedUnder = FreeCell.Scenes.GameScene.Get();
         try
         {
             head.Action();
@@ -47,6 +48,17 @@ public sealed class ActionManager : SingletonBehaviour<ActionManager>
             Log.LogError(error, "The after-win step {Step} failed; the queue goes on without it", head.Name);
             head.Finish = true;
         }
+    }
+
+    /// <summary>
+    /// A play screen was built anew (the window turned): the head step starts again if the screen it
+    /// opened went with the old play screen. One already started under this play screen is left to run.
+    /// </summary>
+    public void ResumeHead()
+    {
+        if (TaskAction is not { } head) return;
+        if (head.Start && (head.Finish || ReferenceEquals(head.StartedUnder, FreeCell.Scenes.GameScene.Get()))) return;
+        Invoke();
     }
 
     /// <summary>The head step is done; nothing happens on an empty queue.</summary>

@@ -22,10 +22,19 @@ public sealed class DealPoker(GameScene scene)
     /// <summary>Seconds between two cards leaving, and the flight of one card.</summary>
     public const double CardInterval = 0.025, CardFlight = 0.1;
 
+    /// <summary>The whole deal from the request to the last card landing.</summary>
+    public const double AnimationSeconds = DealPause + (Piles.CardCount - 1) * CardInterval + CardFlight;
+
     private int dealNumber;
 
     /// <summary>A deal is being animated.</summary>
     public bool IsDealing { get; private set; }
+
+    /// <summary>The order of the deal is still being read (a starter deal); the request goes on once it is laid.</summary>
+    public bool IsLoadingDeal { get; private set; }
+
+    /// <summary>Raised when the last card of a deal has landed and the table takes input.</summary>
+    public event Action? Dealt;
 
     private PlayerRecords Records => scene.Records;
 
@@ -35,12 +44,16 @@ public sealed class DealPoker(GameScene scene)
     /// </summary>
     public void RestartGame(bool isNewGame)
     {
+        IsLoadingDeal = false;
         if (!Choice().ChooseOrder(isNewGame, scene.poker_List, () => RestartGame(false), () =>
             {
                 Records.Game.AdNumber += 1;
                 Records.Game.JudgeAd();
             }))
+        {
+            IsLoadingDeal = true;
             return;
+        }
         scene.ResetForDeal(DealStart());
         scene.table.Deal();
         for (int k = 0; k < Piles.CardCount; k++) scene.SetPokerImage(k);
@@ -82,18 +95,19 @@ public sealed class DealPoker(GameScene scene)
                 node.DOMove(anchor.Rect.TransformPoint(new Vector2(0, row * scene.RowOffset)), CardFlight).OnComplete(() =>
                 {
                     scene.SetPokerParentAndPosition(card);
-                    if (last && deal == dealNumber) Dealt();
+                    if (last && deal == dealNumber) Landed();
                 });
             }).SetTarget(node);
         }
     }
 
-    private void Dealt()
+    private void Landed()
     {
         IsDealing = false;
         scene.RefreshSelectable();
         scene.SetGameState(GameState.Ready);
         scene.SaveDealtBoard();
+        Dealt?.Invoke();
         var game = Records.Game;
         if (!game.IsFirstOpen) return;
         game.IsFirstOpen = false;

@@ -21,7 +21,7 @@ namespace FreeCell.Game;
 public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program
 {
     /// <summary>Work done per frame while loading; the rest of the frame draws the loading screen.</summary>
-    public static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(12);
+    public static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(40);
 
     private readonly ILogger log = services.Logging.CreateLogger<FreeCellApp>();
     private IEnumerator<float>? loadingSteps;
@@ -93,15 +93,27 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         orientation.orientationChange.AddListener(o => OrientationChange(o == PelorinOrientation.Portrait ? 0 : 1));
         records.Theme.AddAdDictionary();
         GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
-        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SinceProcessStart().TotalMilliseconds);
+        if (GameScene.Get() is { gameState: GameState.Send } first) first.dealPoker.Dealt += LogFirstDeal;
         Entered?.Invoke();
     }
+
+    private void LogFirstDeal()
+    {
+        if (GameScene.Get() is { } scene) scene.dealPoker.Dealt -= LogFirstDeal;
+        // The deal's own animation is fixed (a pause and 52 staggered flights); the rest is the start's.
+        log.LogInformation("First deal playable {Milliseconds:F0} ms after the process started, {Animation:F0} ms of it the deal's animation",
+            SinceProcessStart().TotalMilliseconds, DealPoker.AnimationSeconds * 1000);
+    }
+
+    private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     /// <summary>Rebuilds the play screen (or the tutorial) for an orientation, 0 portrait and 1 landscape, from the saved board.</summary>
     public void OrientationChange(int orientation)
     {
         bool vertical = orientation == 0;
         GameScene.Get()?.Poker_Save();
+        ActionFunc.KeepSettlementAcrossTurn();
         var manager = MySceneManager.GetDefault();
         // The theme screen is built anew over the turned table, so a turn does not throw the player out of it.
         bool themesOpen = manager.GetScene<ThemeScene>() is not null;

@@ -156,9 +156,21 @@ public sealed partial class GameScene : BaseScene, ITableTheme
 
         Game.TieBoard(() => BoardSnapshot.Capture(table.Board));
         AddListener(OnSceneEvent);
+        // The window sleeps while nothing moves; a beat each second keeps the clock's text and the idle-hint count going.
+        LoopDelayDo(static () => { });
         OnEscClick = OpenQuitBox;
-        if (RunningStage is { } stage) stage.KeyPressed += OnKey;
+        if (RunningStage is { } stage)
+        {
+            stage.KeyPressed += OnKey;
+            stage.ScreenChanged += OnScreenChanged;
+        }
     }
+
+    /// <summary>A window resized within its orientation changes the height a column may take.</summary>
+    private void OnScreenChanged(Pelorin.Engine.Stage stage) => DelayDo(() =>
+    {
+        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+    });
 
     /// <summary>Stores the state and locks the window's turn while cards are dealt, fly or celebrate.</summary>
     public void SetGameState(GameState state)
@@ -215,6 +227,8 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         if (RunningStage is not { } stage) return;
         float dt = (float)stage.Time.DeltaTime;
         Game.AdTime += dt;
+        // A deal being read finishes on this loop; keep frames coming so it is dealt the moment it is there.
+        if (dealPoker.IsLoadingDeal) stage.RequestRedraw();
         if (stage.Input.IsPointerDown) idleHint.Reset();
         else InvokeHintFunc(dt);
         if (Game.gameState is GameState.Gaming or GameState.DoAni)
@@ -226,7 +240,11 @@ public sealed partial class GameScene : BaseScene, ITableTheme
 
     protected override void OnDestroy()
     {
-        if (RunningStage is { } stage) stage.KeyPressed -= OnKey;
+        if (RunningStage is { } stage)
+        {
+            stage.KeyPressed -= OnKey;
+            stage.ScreenChanged -= OnScreenChanged;
+        }
         TakeDown();
         base.OnDestroy();
     }
@@ -267,7 +285,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         if (state != _Opened) return;
         DelayDo(ResumeStepDelay, () =>
         {
-            if (IsAfterWinStepWaiting) ActionManager.Get().Invoke();
+            if (IsAfterWinStepWaiting) ActionManager.Get().ResumeHead();
         });
         if (!restoredBoard) return;
         restoredBoard = false;

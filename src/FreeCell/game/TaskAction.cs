@@ -14,4 +14,7 @@ public sealed class TaskAction(Action action, float waitTime, string name)
     public bool Start { get; set; }
 
     public bool Finish { get; set; }
+
+    /// <summary>The play screen the step was started under; a step started under an earlier one lost its screen with it.</summary>
+    public object? StartedUnder { get; set; }
 }

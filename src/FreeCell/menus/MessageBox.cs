@@ -287,6 +287,7 @@ public sealed class MessageBox : BaseScene, IStateReporter
                 // A lone picture sits upright in the middle rather than as the first card of a fan.
                 plate.Rect.AnchoredPosition = Vector2.Zero;
                 plate.Rect.Rotation = 0;
+                plate.Rect.LocalScale *= 1.3f;
                 foreach (var part in plate.Children) part.SetActive(part.Name == PokerFace.PokerBack);
                 var picture = background.name + "_Vertical.png";
                 if (plate.Find(PokerFace.PokerBack)?.GetComponent<Image>() is { } image)

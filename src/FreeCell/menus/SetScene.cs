@@ -54,6 +54,7 @@ public sealed class SetScene : BaseScene, IStateReporter
             CloseSettings(SceneEffects.FadeOutEffect);
         });
         Node.OnTap(CloseButton_Path, () => CloseSettings(SceneEffects.FadeOutEffect));
+        OnEscClick = () => CloseSettings(SceneEffects.FadeOutEffect);
         foreach (var row in switches)
         {
             var path = $"{SetArea_Path}/{row.Row}/{SwitchButton}";

@@ -42,6 +42,7 @@ public sealed class StartScene : BaseScene, IStateReporter
             CloseMenu(SceneEffects.FadeOutEffect);
         });
         Node.OnTap(CloseButton_Path, () => CloseMenu(SceneEffects.FadeOutEffect));
+        OnEscClick = () => CloseMenu(SceneEffects.FadeOutEffect);
         Node.OnTap(NewGameButton_Path, NewGame);
         Node.OnTap(ReplayButton_Path, Replay);
         Node.OnTap(StatisticsButton_Path, OpenStatistics);

@@ -79,6 +79,17 @@ public class StatisticsData
     {
         var game = owner.Game;
         AddWinData(game.gameStepNumber, (ulong)Math.Max(0f, MathF.Truncate(game.gameTime)), 1);
+        KeepBests();
+    }
+
+    /// <summary>
+    /// Takes the won game's final score, time and moves into the bests. The win is booked as the
+    /// last column empties, while the last cards are still flying and scoring, so the play screen
+    /// calls this again once they have landed.
+    /// </summary>
+    public void KeepBests()
+    {
+        var game = owner.Game;
         if (bestScore < game.score)
             bestScore = game.score;
         if (BestGameTime == 0 || BestGameTime > game.gameTime)

@@ -31,6 +31,7 @@ public sealed class StatisticsScene : BaseScene, IStateReporter
             CloseStatistics();
         });
         Node.OnTap(CloseButton_Path, CloseStatistics);
+        OnEscClick = CloseStatistics;
         Node.SetKey(Title_Path, "Statistics_Button");
         Node.SetKey(Reset_Path + "/Tital", "Reset_Description");
         Node.OnTap(Reset_Path, () =>

@@ -340,10 +340,10 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
 
     private void ShowFace(Node card, ThemePokerData? drawn)
     {
+        if (drawn is not null && target is not null && Enum.TryParse<PokerSuit>(drawn.poker_suit, out var suit))
+            PokerFace.SetPokerFaceImage(card, target, suit, drawn.poker_number, IsVertical: true);
+        // The face composer shows every element that has a picture, the question mark among them.
         card.Find("question_mark")?.SetActive(false);
-        if (drawn is null || target is null || !Enum.TryParse<PokerSuit>(drawn.poker_suit, out var suit)) return;
-        foreach (var part in card.Children) part.SetActive(part.Name != "question_mark");
-        PokerFace.SetPokerFaceImage(card, target, suit, drawn.poker_number, IsVertical: true);
     }
 
     private Vector2 SlotPoint() => (targetSlot?.Find("show_poker_back") ?? targetSlot)?.Rect.Position ?? Vector2.Zero;

@@ -218,7 +218,7 @@ public sealed class PlayScreenTests
 
     [Theory]
     [InlineData(true, -65f)]
-    [InlineData(false, -518f / 7)] // a 1000-unit tall landscape canvas leaves 518 units for a column of seven
+    [InlineData(false, -508f / 7)] // a 1000-unit tall landscape canvas leaves 508 units for a column of seven
     public void Landscape_squeezes_a_column_into_its_height_and_portrait_keeps_its_spacing(bool vertical, float offset)
     {
         using var rig = new PlayScreenRig(vertical);

@@ -86,6 +86,12 @@ public sealed class CardRewardTests : IDisposable
         Assert.True(screen.Node.Find(OnePokerScene.Mask_Path)!.ActiveSelf);
         Assert.Equal(1, rig.Queue.ActionCount);
 
+        // Turned over: the drawn card's face, without the question mark.
+        rig.Run(1);
+        var card = screen.Node.Find(OnePokerScene.RewardCard_Path)!;
+        Assert.False(card.Find("question_mark")!.ActiveSelf);
+        Assert.True(card.Find("Number")!.ActiveSelf);
+
         rig.Run(8);
 
         Assert.True(screen.IsDestroyed);

@@ -38,10 +38,12 @@ public sealed class WinChainTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_win_with_nothing_else_due_shows_only_the_settlement_half_a_second_later()
+    public void A_plain_win_with_nothing_else_due_shows_only_the_settlement_half_a_second_later_with_the_final_score_as_best()
     {
         NothingElseDue();
         var scene = Table(vertical: true);
+        // The last flights scored after the win was booked.
+        rig.Records.Game.score = 900;
 
         Won(scene);
         Assert.Equal(["Settlement"], rig.Queue.StepNames);
@@ -49,7 +51,9 @@ public sealed class WinChainTests : IDisposable
         Assert.Null(rig.Manager.GetScene<SettlementScene>());
         rig.Run(0.2);
 
-        Assert.NotNull(rig.Manager.GetScene<SettlementScene>());
+        var settlement = rig.Manager.GetScene<SettlementScene>()!;
+        Assert.Equal("900", ScreenRig.TextOf(settlement.Node.Find(SettlementScene.DisplayArea_Path + "/Total/Number")));
+        Assert.Equal(900, rig.Records.Statistics.bestScore);
         rig.Run(0.1);
         Assert.Equal(0, rig.Queue.ActionCount);
     }

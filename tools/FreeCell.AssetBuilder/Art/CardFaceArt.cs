@@ -41,7 +41,7 @@ public sealed class CardFaceArt(Fonts fonts)
             // Two digits need the narrow cut of the face to keep the same height as the other ranks.
             var font = text.Length > 1 ? CondensedOf(theme.RankFont) : theme.RankFont;
             using var path = fonts.TextPath(font, text, w / 2f, h * 0.47f, capHeight, w * 0.98f, new SKRect(0, h * 0.02f, w, h * 0.98f));
-            var colour = theme.RankColour(colourSuit);
+            var colour = theme.SuitColour(colourSuit);
             if (theme.GlowRanks)
             {
                 using var glow = Picture.Fill(colour.WithAlpha(150));

@@ -25,9 +25,6 @@ public sealed record CardTheme
     public required SKColor Black { get; init; }
     public required SKColor Red { get; init; }
 
-    /// <summary>Pip colours in suit order; defaults to the two rank colours.</summary>
-    public SKColor[]? SuitColours { get; init; }
-
     public required SKColor Accent { get; init; }
     public required string RankFont { get; init; }
     public FacePattern Pattern { get; init; } = FacePattern.Plain;
@@ -41,7 +38,9 @@ public sealed record CardTheme
         new SKColor(0x1F, 0x6B, 0x3A), new SKColor(0xD9, 0x7A, 0x12),
     ];
 
-    public SKColor SuitColour(Suit suit) => SuitColours?[(int)suit] ?? (suit.IsRed() ? Red : Black);
-
-    public SKColor RankColour(Suit suit) => suit.IsRed() ? Red : Black;
+    /// <summary>
+    /// The one ink of a suit, for its ranks, pips and court details alike. A card's rank picture is
+    /// shared by both suits of its colour, so a suit can be only the colour of its rank.
+    /// </summary>
+    public SKColor SuitColour(Suit suit) => suit.IsRed() ? Red : Black;
 }

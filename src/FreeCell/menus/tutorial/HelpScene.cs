@@ -1,3 +1,4 @@
+using FreeCell.Automation;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
@@ -23,7 +24,7 @@ namespace FreeCell.Scenes;
 /// tap once the text is shown turns the page, and after the eighth the tutorial ends. The page is
 /// kept in the game record, so a turned window rebuilds the tutorial where it was.
 /// </summary>
-public sealed class HelpScene : BaseScene, IStateReporter
+public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
 {
     public const string Mask_Path = "Canvas/BackGround/InitMask";
     public const string Help_Path = "Canvas/BackGround/InitMask/HelpImage";
@@ -201,6 +202,8 @@ public sealed class HelpScene : BaseScene, IStateReporter
         foreach (var child in card.Children)
             if (child.Name != PokerFace.Shadow && child.GetComponent<Image>() is { } image) image.Color = tint;
     }
+
+    public void FinishLikeItsButton() => EndTutorial();
 
     private void EndTutorial()
     {

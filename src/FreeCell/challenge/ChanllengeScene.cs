@@ -55,7 +55,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
     /// <summary>Opens the calendar; <paramref name="won"/> is the day a challenge win just finished, or null.</summary>
     public static ChanllengeScene? Open(ChanllegeData? won) =>
-        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
+        MySceneManager.GetDefault().Popup<ChanllengeScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.ScaleFadeInEffect)?.OnStart(won);
 
     private static GameData Game => GameData.CurrentGameData;
 

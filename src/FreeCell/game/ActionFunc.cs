@@ -21,8 +21,6 @@ public static class ActionFunc
 {
     public const float StepDelay = 0.5f;
     public const string SettlementStep = "Settlement";
-    public const string ChallengeVerticalTemplate = "Chanllenge_VerticalScene";
-    public const string ChallengeHorizontalTemplate = "Chanllenge_HorizonalScene";
 
     private static ILogger Log => AppServices.Logger(nameof(ActionFunc));
 
@@ -36,7 +34,8 @@ public static class ActionFunc
             OpenSettlement();
             queue.AddAction(StepDelay, () =>
             {
-                GameScreens.Popup(ScreenLayout.IsVertical ? ChallengeVerticalTemplate : ChallengeHorizontalTemplate, SceneEffects.ScaleFadeInEffect);
+                // The calendar opens on the day just won and grows that month's medal bar by it.
+                ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChanllengeData(records.Game.currentDate));
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
             }, "Chanllenge");

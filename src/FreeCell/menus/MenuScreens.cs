@@ -1,15 +1,11 @@
 using FreeCell.Game;
 using Pelorin.ScenesManager;
-using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Scenes;
 
 /// <summary>The menu screens the bottom bar opens by template prefix, each filled as it opens.</summary>
 public static class MenuScreens
 {
-    /// <summary>Menus take the play screen's orientation; without one, the window's.</summary>
-    public static bool IsVertical => Table?.IsVertical ?? ScreenOrientationManager.Get().is_vertical();
-
     /// <summary>The play screen in the screen stack, which the menus act on; none while the tutorial replaces it.</summary>
     public static GameScene? Table => MySceneManager.GetDefault().GetScene<GameScene>();
 

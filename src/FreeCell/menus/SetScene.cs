@@ -41,7 +41,7 @@ public sealed class SetScene : BaseScene, IStateReporter
     public static string TemplateName(bool vertical) => GameScreens.TemplateName(TemplatePrefix, vertical);
 
     public static SetScene? Open() =>
-        MySceneManager.GetDefault().Popup<SetScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<SetScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     private static GameData Game => GameData.CurrentGameData;
 
@@ -65,7 +65,7 @@ public sealed class SetScene : BaseScene, IStateReporter
         {
             SceneNodes.PlayButtonSound();
             CloseSettings(null);
-            GameScreens.Popup(GameScreens.TemplateName(MoreGamePrefix, MenuScreens.IsVertical), SceneEffects.ScaleFadeInEffect);
+            GameScreens.Popup(GameScreens.TemplateName(MoreGamePrefix, ScreenLayout.IsVertical), SceneEffects.ScaleFadeInEffect);
         });
         Node.OnTap($"{SetArea_Path}/Privacy", () =>
         {
@@ -78,7 +78,7 @@ public sealed class SetScene : BaseScene, IStateReporter
             SceneNodes.PlayButtonSound();
             CloseSettings(null);
             Game.helpStep = HelpStep.Step_One;
-            GameScreens.Popup(GameScreens.TemplateName(HelpPrefix, MenuScreens.IsVertical), SceneEffects.BlackFadeInEffect);
+            GameScreens.Popup(GameScreens.TemplateName(HelpPrefix, ScreenLayout.IsVertical), SceneEffects.BlackFadeInEffect);
         });
         Node.SetText(Version_Path, "V " + AppServices.Current.Device.AppVersion);
         return this;

@@ -30,7 +30,7 @@ public sealed class StartScene : BaseScene, IStateReporter
 
     /// <summary>Opens the menu over the current screen, in the play screen's orientation.</summary>
     public static StartScene? Open() =>
-        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<StartScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     private static GameData Game => GameData.CurrentGameData;
 

@@ -21,7 +21,7 @@ public sealed class StatisticsScene : BaseScene, IStateReporter
     public static string TemplateName(bool vertical) => GameScreens.TemplateName(TemplatePrefix, vertical);
 
     public static StatisticsScene? Open() =>
-        MySceneManager.GetDefault().Popup<StatisticsScene>(TemplateName(MenuScreens.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
+        MySceneManager.GetDefault().Popup<StatisticsScene>(TemplateName(ScreenLayout.IsVertical), SceneEffects.FadeInEffect)?.OnStart();
 
     public StatisticsScene OnStart()
     {

@@ -91,4 +91,29 @@ public sealed class MenusOverTheTableTests
         Assert.False(rig.Services.Store.HasKey(FreeCell.Datas.StatisticsData.Key));
         Assert.Same(table, rig.Manager.GetTopScene());
     }
+
+    [Fact]
+    public void After_a_challenge_win_the_calendar_follows_the_settlement_and_celebrates_the_day_won()
+    {
+        using var rig = new ScreenRig(true, Today);
+        rig.OpenTable();
+        rig.Game.firstLoadTime = new FreeCell.Datas.GameData.Date(2024, 4, 1);
+        rig.Game.dateTime = new FreeCell.Datas.GameData.Date(Today);
+        var calendar = new FreeCell.Datas.ChallengeCalendar(rig.Game);
+        calendar.Fill();
+        Assert.True(calendar.Start(rig.Game.dateTime));
+        calendar.FinishCurrentChallenge();
+
+        FreeCell.Scripts.ActionFunc.ScenesAfterAni(null, IsChallenge: true);
+        rig.Run(1);
+        var screen = rig.Top<ChanllengeScene>();
+        var during = ScreenRig.StateOf(screen, "challenge");
+        rig.Run(4);
+
+        Assert.Equal(("2024-04-02", false), (during["selected"]!.GetValue<string>(), during["taps"]!.GetValue<bool>()));
+        Assert.Equal(1, ScreenRig.StateOf(screen, "challenge")["crowns"]!.GetValue<int>());
+        Assert.True(ScreenRig.StateOf(screen, "challenge")["taps"]!.GetValue<bool>());
+        Assert.Contains(rig.Manager.GetScenes(), s => s is SettlementScene);
+        Assert.False(rig.Game.IsChanllenge);
+    }
 }

@@ -7,14 +7,31 @@ namespace Pelorin.Engine.Tests.Notifications;
 /// <summary>Sends a notification to a notification server this test registers on a private session bus of its own.</summary>
 public sealed class FreedesktopNotifierTests : IDisposable
 {
+    // The stock session configuration starts any notification daemon installed on the machine when
+    // a notification is sent; this bus knows no services, so only the test's own server answers.
+    private const string BusConfig = """
+        <busconfig>
+          <type>session</type>
+          <listen>unix:tmpdir=/tmp</listen>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
+    private readonly TempFolder folder = new("dbus-");
     private readonly Process? bus;
     private readonly string? address;
 
     public FreedesktopNotifierTests()
     {
         if (!File.Exists("/usr/bin/dbus-daemon")) return;
+        string config = Path.Combine(folder.Path, "bus.conf");
+        File.WriteAllText(config, BusConfig);
         var info = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { $"--config-file={config}", "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
         bus = Process.Start(info);
         address = bus?.StandardOutput.ReadLine();
     }
@@ -23,6 +40,7 @@ public sealed class FreedesktopNotifierTests : IDisposable
     {
         if (bus is { HasExited: false }) bus.Kill();
         bus?.Dispose();
+        folder.Dispose();
     }
 
     [SkippableFact]

@@ -7,9 +7,7 @@ namespace Pelorin.Engine.Tests.Notifications;
 /// <summary>Sends a notification to a notification server this test registers on a private session bus of its own.</summary>
 public sealed class FreedesktopNotifierTests : IDisposable
 {
-    // The stock session configuration starts any notification daemon installed on the machine when
-    // a notification is sent; this bus knows no services, so only the test's own server answers.
-    private const string BusConfig = """
+    private const string BusConfiguration = """
         <busconfig>
           <type>session</type>
           <listen>unix:tmpdir=/tmp</listen>
@@ -21,17 +19,18 @@ public sealed class FreedesktopNotifierTests : IDisposable
         </busconfig>
         """;
 
-    private readonly TempFolder folder = new("dbus-");
+    private readonly string configFile = Path.Combine(Path.GetTempPath(), $"freecell-bus-{Guid.NewGuid():N}.conf");
     private readonly Process? bus;
     private readonly string? address;
 
     public FreedesktopNotifierTests()
     {
         if (!File.Exists("/usr/bin/dbus-daemon")) return;
-        string config = Path.Combine(folder.Path, "bus.conf");
-        File.WriteAllText(config, BusConfig);
+        // A bus of our own configuration: the session configuration would start whatever notification server the
+        // machine has installed the moment a notification is sent, and the test could no longer see an empty bus.
+        File.WriteAllText(configFile, BusConfiguration);
         var info = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { $"--config-file={config}", "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "--config-file=" + configFile, "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
         bus = Process.Start(info);
         address = bus?.StandardOutput.ReadLine();
     }
@@ -40,7 +39,7 @@ public sealed class FreedesktopNotifierTests : IDisposable
     {
         if (bus is { HasExited: false }) bus.Kill();
         bus?.Dispose();
-        folder.Dispose();
+        File.Delete(configFile);
     }
 
     [SkippableFact]

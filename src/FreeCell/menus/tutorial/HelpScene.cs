@@ -115,6 +115,7 @@ public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
             .Append(arrow.DOAnchorPos(arrow.Rect.AnchoredPosition with { Y = low }, ButtonAniTime).SetEase(Ease.Linear))
             .SetLoops(-1).SetTarget(this);
         Find(BackButton_Path).GetComponent<Button>()!.OnClick.AddListener(EndTutorial);
+        OnEscClick = EndTutorial;
         Find(Mask_Path).GetComponent<Button>()!.OnClick.AddListener(OnPageTapped);
         AddListener((stage, _) =>
         {

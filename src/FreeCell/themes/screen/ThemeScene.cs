@@ -72,6 +72,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
             CloseScreen();
         });
         Find(CloseButton_Path).GetComponent<Button>()!.OnClick.AddListener(CloseScreen);
+        OnEscClick = CloseScreen;
         var theme = Records.Theme;
         var catalogue = Records.Catalogue;
         ReadThemeConfig(Find(FrontRow_Path), "Poker_Front", theme.FrontType.name, catalogue.GetIndex(theme.FrontType),

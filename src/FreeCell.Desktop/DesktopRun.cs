@@ -167,7 +167,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var state = new StateReport(host.Stage);
         state.Add(new SceneStackReporter());
         if (content is IStateReporter reporter) state.Add(reporter);
-        if (script is not null || options.ScreenshotPath is not null) WaitUntilReady(host, content, log);
+        if (script is not null || options.ScreenshotPath is not null || options.DealNumber is not null) WaitUntilReady(host, content, log);
+        if (options.DealNumber is { } number) LayNumberedDeal(number, log);
         if (script is not null)
         {
             int code = new ScriptRunner(new HostScriptTarget(host, state, picker, drops, windowEvents), output, errors).Run(script);
@@ -225,6 +226,12 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         encoded.CopyTo(bytes);
         if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
         return true;
+    }
+
+    private static void LayNumberedDeal(int number, ILogger log)
+    {
+        if (FreeCell.Scenes.GameScene.Get() is { } table) table.LayNumberedDeal(number);
+        else log.LogWarning("Deal {Number} is not laid: the play screen did not open.", number);
     }
 
     /// <summary>Runs frames through the loading screen, so a script's first line meets the game, not the loader.</summary>

@@ -18,6 +18,7 @@ public sealed record DesktopOptions
     public bool Dev { get; init; }
     public bool Notify { get; init; }
     public int DealIndex { get; init; }
+    public int? DealNumber { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

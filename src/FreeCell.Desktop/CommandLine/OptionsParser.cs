@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreeCell.Game;
 
 namespace FreeCell.Desktop.CommandLine;
 
@@ -24,12 +25,13 @@ public static class OptionsParser
           --dev                developer keys for the starter deals: S save the deal on the table,
                                N deal entry --deal-index, R deal a random entry, D delete the deal
           --deal-index N       the starter deal entry N deals in --dev mode (default 0)
+          --deal N             lay classic deal N (1 to 2147483647) once the table is up
           --notify             show the reminder that is due now and quit (what the reminder timers run)
           --help               show this text
           --version            show the version
 
         Script lines: tap PATH | tapif PATH | tapcard CARD | drag CARD PILE | key NAME | wait SECONDS |
-                      orient portrait|landscape | state | screenshot FILE | deal IDS | set NAME on|off |
+                      orient portrait|landscape | state | screenshot FILE | deal IDS | dealnumber N | set NAME on|off |
                       settle | closeall | pick FILE|none | drop FILE |
                       adclose | adskip | adwatch | focus on|off | minimize | restore | # comment
         """;
@@ -70,6 +72,12 @@ public static class OptionsParser
             bool ok = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int index);
             e = ok ? "" : $"--deal-index needs an entry number (0 or more), not '{v}'";
             return ok ? o with { DealIndex = index } : null;
+        },
+        ["--deal"] = (DesktopOptions o, string v, out string e) =>
+        {
+            bool ok = DealNumbers.TryParse(v, out int number, out var refusal);
+            e = ok ? "" : $"--deal: {refusal!.Reason}";
+            return ok ? o with { DealNumber = number } : null;
         },
         ["--size"] = (DesktopOptions o, string v, out string e) =>
         {

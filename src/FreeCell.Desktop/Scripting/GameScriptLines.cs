@@ -20,6 +20,8 @@ public sealed class GameScriptLines(IFrameHost host, Action frame)
         if (!Game("deal").DealOrder(identities)) throw new ScriptFailure("deal needs the 52 card identities 0..51, each once");
     }
 
+    public void DealNumber(int number) => Table("dealnumber").LayNumberedDeal(number);
+
     public void Set(string name, bool on)
     {
         if (!Game("set").SetSwitch(name, on)) throw new ScriptFailure($"'{name}' is not a switch of the game record");
@@ -66,6 +68,9 @@ public sealed class GameScriptLines(IFrameHost host, Action frame)
         if (host.Stage.Root.GetComponentInChildren<ScreenOrientationManager>() is not { } orientation) return false;
         return !orientation.IsLockScreen && orientation.is_vertical() != host.Stage.ScreenHeight > host.Stage.ScreenWidth;
     }
+
+    private static GameScene Table(string verb) =>
+        GameScene.Get() ?? throw new ScriptFailure($"{verb} needs the play screen, and it is not open");
 
     private static IGameAutomation Game(string verb) =>
         GameScene.Get() ?? throw new ScriptFailure($"{verb} needs the play screen, and it is not open");

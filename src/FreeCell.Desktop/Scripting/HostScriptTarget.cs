@@ -24,6 +24,8 @@ public sealed class HostScriptTarget(IFrameHost host, StateReport state, Scripte
 
     public void Deal(IReadOnlyList<int> identities) => Game.Deal(identities);
 
+    public void DealNumber(int number) => Game.DealNumber(number);
+
     public void Set(string name, bool on) => Game.Set(name, on);
 
     public void Settle() => Game.Settle();

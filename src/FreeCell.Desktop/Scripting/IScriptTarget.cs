@@ -31,6 +31,9 @@ public interface IScriptTarget
     /// <summary>Lays a deal of the given identities through the deal request, as a replay of that order.</summary>
     void Deal(IReadOnlyList<int> identities);
 
+    /// <summary>Lays classic deal <paramref name="number"/> as the command line's --deal does.</summary>
+    void DealNumber(int number);
+
     /// <summary>Sets a switch of the game record, with the side effects the settings screen has.</summary>
     void Set(string name, bool on);
 

@@ -22,6 +22,7 @@ public sealed record ScreenshotCommand(int Line, string Path) : ScriptCommand(Li
 public sealed record PickCommand(int Line, string? Path) : ScriptCommand(Line);
 public sealed record DropCommand(int Line, string Path) : ScriptCommand(Line);
 public sealed record DealCommand(int Line, IReadOnlyList<int> Identities) : ScriptCommand(Line);
+public sealed record DealNumberCommand(int Line, int Number) : ScriptCommand(Line);
 public sealed record SetCommand(int Line, string Name, bool On) : ScriptCommand(Line);
 public sealed record SettleCommand(int Line) : ScriptCommand(Line);
 public sealed record CloseAllCommand(int Line) : ScriptCommand(Line);

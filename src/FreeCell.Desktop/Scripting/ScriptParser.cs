@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreeCell.Game;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine.Raylib.Input;
@@ -82,6 +83,10 @@ public static class ScriptParser
                 return rest.Length == 0 ? (null, "drop needs a file name") : (new DropCommand(n, rest), null);
             case "deal":
                 return ParseDeal(n, rest);
+            case "dealnumber":
+                return DealNumbers.TryParse(rest, out int number, out var refusal)
+                    ? (new DealNumberCommand(n, number), null)
+                    : (null, $"dealnumber needs a deal number: {refusal!.Reason}");
             case "set":
                 if (args.Length != 2 || !GameScene.Switches.Contains(args[0]) || args[1] is not ("on" or "off"))
                     return (null, $"set needs a switch ({string.Join(", ", GameScene.Switches)}) and on or off");

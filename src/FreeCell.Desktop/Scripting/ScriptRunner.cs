@@ -39,6 +39,7 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output, TextWr
             case PickCommand pick: target.Pick(pick.Path); break;
             case DropCommand drop: target.Drop(drop.Path); break;
             case DealCommand deal: target.Deal(deal.Identities); break;
+            case DealNumberCommand deal: target.DealNumber(deal.Number); break;
             case SetCommand set: target.Set(set.Name, set.On); break;
             case SettleCommand: target.Settle(); break;
             case CloseAllCommand: target.CloseAll(); break;

@@ -41,6 +41,7 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
             ["layout"] = IsVertical ? "portrait" : "landscape",
             ["leftHand"] = game.IsLeftHand,
         };
+        ReportExtras(reported);
         AfterWin?.ReportState(reported);
         state["game"] = reported;
     }

@@ -58,6 +58,7 @@ public sealed partial class GameScene
         }
         move_Count = 0;
         bottomUI.SetInteractable(true);
+        ExtrasDealStarted();
     }
 
     /// <summary>The last dealt card has landed: the new board is committed, so a kill now restarts on it.</summary>

@@ -154,7 +154,8 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         Game.GetFirstDateTime(false);
         if (Game.gameState == GameState.DoAni) Game.gameState = GameState.Gaming;
 
-        Game.TieBoard(() => BoardSnapshot.Capture(table.Board));
+        StartExtras();
+        Game.TieBoard(CaptureBoard);
         AddListener(OnSceneEvent);
         // The window sleeps while nothing moves; a beat each second keeps the clock's text and the idle-hint count going.
         LoopDelayDo(static () => { });
@@ -247,6 +248,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
             stage.KeyPressed -= OnKey;
             stage.ScreenChanged -= OnScreenChanged;
         }
+        StopExtras();
         TakeDown();
         base.OnDestroy();
     }

@@ -9,7 +9,7 @@ namespace FreeCell.Scenes;
 
 /// <summary>
 /// The small menu the bottom bar opens over the table: a new game, a replay of this deal, the
-/// statistics, the daily challenge (with a badge while today's is open) and a known-winnable deal.
+/// statistics, the daily challenge (with a badge while today's is open), a known-winnable deal and a classic deal chosen by number.
 /// </summary>
 public sealed class StartScene : BaseScene, IStateReporter
 {
@@ -23,6 +23,7 @@ public sealed class StartScene : BaseScene, IStateReporter
     public const string DailyChanllengeButton_Path = Entries_Path + "/DailyChanllengeButton";
     public const string Badge_Path = DailyChanllengeButton_Path + "/Image";
     public const string DealButton_Path = Entries_Path + "/DealButton";
+    public const string ChooseDealButton_Path = Entries_Path + "/ChooseDealButton";
 
     private bool badgeShown;
 
@@ -48,6 +49,7 @@ public sealed class StartScene : BaseScene, IStateReporter
         Node.OnTap(StatisticsButton_Path, OpenStatistics);
         Node.OnTap(DailyChanllengeButton_Path, OpenChallenge);
         Node.OnTap(DealButton_Path, WinnableDeal);
+        Node.OnTap(ChooseDealButton_Path, ChooseDeal);
         badgeShown = !Game.ISCurrentChallengeFinish();
         Node.SetShown(Badge_Path, badgeShown);
         return this;
@@ -96,6 +98,12 @@ public sealed class StartScene : BaseScene, IStateReporter
     {
         MenuScreens.Table?.dealPoker.WinnableGame();
         CloseMenu(null);
+    }
+
+    private void ChooseDeal()
+    {
+        CloseMenu(null);
+        ChooseDealScene.Open();
     }
 
     private void CloseMenu(SceneEffect? effect) => MySceneManager.GetDefault().Close(this, effect);

@@ -10,6 +10,7 @@ public class OptionsParserTests
         var result = OptionsParser.Parse([
             "--headless", "--script", "run.txt", "--data-dir=/tmp/d", "--lang", "Russian", "--seed", "-7",
             "--preview", "Play_VerticalScene", "--effect", "FadeInEffect", "--screenshot=out.png", "--size", "800x1280", "--server", "http://127.0.0.1:5080",
+            "--deal", "617",
         ]);
 
         Assert.Null(result.Error);
@@ -17,7 +18,7 @@ public class OptionsParserTests
         {
             Headless = true, ScriptPath = "run.txt", DataDir = "/tmp/d", Language = "Russian", Seed = -7,
             PreviewTemplate = "Play_VerticalScene", EffectName = "FadeInEffect", ScreenshotPath = "out.png", Size = new ScreenSize(800, 1280),
-            ServerUrl = "http://127.0.0.1:5080",
+            ServerUrl = "http://127.0.0.1:5080", DealNumber = 617,
         }, result.Options);
     }
 
@@ -35,6 +36,10 @@ public class OptionsParserTests
     [InlineData("--size -800x600", "--size needs WIDTHxHEIGHT in pixels (e.g. 800x1280), not '-800x600'")]
     [InlineData("--server file:///etc/passwd", "--server needs an http or https address, not 'file:///etc/passwd'")]
     [InlineData("--offline --server https://x.example", "--server and --offline cannot be used together")]
+    [InlineData("--deal 0", "--deal: there is no deal 0: deals are numbered 1 to 2147483647")]
+    [InlineData("--deal -5", "--deal: there is no deal -5: deals are numbered 1 to 2147483647")]
+    [InlineData("--deal 2147483648", "--deal: there is no deal 2147483648: deals are numbered 1 to 2147483647")]
+    [InlineData("--deal=six", "--deal: 'six' is not a deal number: deals are numbered 1 to 2147483647")]
     [InlineData("--effect FadeInEffect", "--effect needs --preview TEMPLATE, the screen it opens")]
     public void Rejects_bad_command_lines_with_a_message(string commandLine, string message)
     {

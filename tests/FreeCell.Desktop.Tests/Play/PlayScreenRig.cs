@@ -38,7 +38,14 @@ internal sealed class PlayScreenRig : IDisposable
         Settle();
     }
 
-    public GameScene Scene { get; }
+    public GameScene Scene { get; private set; }
+
+    /// <summary>A new play screen over the same records, as a restart or a window turn builds it.</summary>
+    public void Rebuild(bool vertical = true)
+    {
+        Scene = MySceneManager.GetDefault().Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
+        Settle();
+    }
 
     public GameData Game => start.Records.Game;
 
@@ -100,9 +107,9 @@ internal sealed class PlayScreenRig : IDisposable
         DragTo(card, world);
     }
 
-    public void Key(string key, bool control = false)
+    public void Key(string key, bool control = false, bool shift = false)
     {
-        platform.Stage.Input.Enqueue(new KeyEvent(key, control));
+        platform.Stage.Input.Enqueue(new KeyEvent(key, control, shift));
         host.Step();
     }
 

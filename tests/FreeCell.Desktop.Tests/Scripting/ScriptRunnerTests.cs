@@ -49,6 +49,7 @@ public class ScriptRunnerTests
         public void Pick(string? path) => Calls.Add($"pick {path ?? "none"}");
         public void Drop(string path) => Calls.Add($"drop {path}");
         public void Deal(IReadOnlyList<int> identities) => Calls.Add($"deal {identities.Count}");
+        public void DealNumber(int number) => Calls.Add($"dealnumber {number}");
         public void Set(string name, bool on) => Calls.Add($"set {name} {on}");
         public void Settle() => Calls.Add("settle");
         public void CloseAll() => Calls.Add("closeall");

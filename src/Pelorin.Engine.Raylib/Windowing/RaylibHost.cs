@@ -392,7 +392,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The desktop applies a new size asynchronously; the window's first frame should already have it.</summary>
     private void AwaitRenderSizeOtherThan((int Width, int Height) before)
     {
-        for (int i = 0; i < 50 && RenderSize == before; i++)
+        for (int i = 0; i < 250 && RenderSize == before; i++)
         {
             Thread.Sleep(2);
             Rl.PollInputEvents();

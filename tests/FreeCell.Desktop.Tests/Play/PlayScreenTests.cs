@@ -1,3 +1,4 @@
+using System.Text.Json;
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scripts;
@@ -98,6 +99,22 @@ public sealed class PlayScreenTests
     }
 
     [Fact]
+    public void Any_save_of_the_game_record_carries_the_board_its_undo_list_belongs_to()
+    {
+        using var rig = new PlayScreenRig();
+        rig.Deal(TestDeals.Chains);
+        rig.Tap("AS"); // still in flight: the chain and the undo list have moved already
+
+        rig.Game.Save(); // as the winnable-deal reply does, in the middle of a game
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(rig.Records.Store.GetString(GameData.Key))!;
+
+        var table = new CardTable();
+        Assert.True(table.Restore(stored["poker_index_list"].Deserialize<List<PokerIndex>>(RecordJson.Options), out _));
+        Assert.Equal(Piles.FirstFoundation, table.Board.poker_List.Single(c => c.index == Card("AS")).currentStackIndex);
+        Assert.Single(stored["recordStep"]!.AsArray());
+    }
+
+    [Fact]
     public void A_dragged_card_joins_the_pile_it_is_dropped_on_and_flies_back_from_nowhere()
     {
         using var rig = new PlayScreenRig();
@@ -113,6 +130,34 @@ public sealed class PlayScreenTests
         rig.Settle();
         Assert.Equal(before, rig.State()["piles"]!.ToJsonString());
         Assert.False(rig.Scene.Hint.IsMaskShowing);
+    }
+
+    [Fact]
+    public void A_run_dropped_on_an_empty_column_beyond_the_carry_capacity_says_how_many_fit_and_flies_back()
+    {
+        using var rig = new PlayScreenRig();
+        rig.Deal(TestDeals.Chains);
+        foreach (var card in TestDeals.ShortColumnsByRank())
+        {
+            rig.Tap(card);
+            rig.Settle();
+        }
+        // One free cell and two columns left empty: (1 + 1) × 2^(2 − 1) = 4 cards fit an empty column.
+        var moves = rig.Scene.table.Moves;
+        foreach (var (card, pile) in new[] { ("7S", 4), ("7H", 5), ("7C", 6), ("7D", 12), ("8C", 13) })
+        {
+            var poker = rig.Scene.poker_List.Single(c => c.index == Card(card));
+            Assert.True(moves.JudgePokerCanMoveIndex(poker, pile), $"{card} to {pile}");
+            rig.Settle();
+        }
+        var before = rig.State()["piles"]!.ToJsonString();
+
+        rig.Drag("KS", 14); // the king carries a run of six
+
+        Assert.True(rig.Scene.Hint.IsMaskShowing);
+        Assert.Contains("4", rig.Scene.Node.Find("Canvas/BackGround/InitMask/InitText/Text")!.GetComponent<Pelorin.Engine.UI.Text>()!.Value);
+        rig.Settle();
+        Assert.Equal(before, rig.State()["piles"]!.ToJsonString());
     }
 
     [Fact]

@@ -61,6 +61,26 @@ public sealed class WinRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Quitting_during_the_celebration_keeps_the_win_counted_once_and_the_next_start_deals_a_new_game()
+    {
+        var during = Run(
+        [
+            "wait 3", "tap default_scenemanager/Help_VerticalScene/Canvas/BackGround/BackButton", "wait 1",
+            "set IsAutoPlay on", SortedDeal, "settle", "tapcard AS", "wait 12", "state",
+        ])[0];
+        Assert.Equal("Celebrate", during["game"]!["state"]!.GetValue<string>());
+
+        var next = Run(["wait 2", "state"])[0];
+
+        Assert.Equal(1, next["games"]!["won"]!.GetValue<int>());
+        Assert.Null(next["game"]!["celebration"]);
+        Assert.Equal("[]", next["game"]!["afterWin"]!.ToJsonString());
+        Assert.Equal(["GameScene"], Screens(next));
+        Assert.Equal(0, next["game"]!["moves"]!.GetValue<int>());
+        Assert.NotEqual(during["game"]!["deal"]!.ToJsonString(), next["game"]!["deal"]!.ToJsonString());
+    }
+
     private static string[] Screens(JsonNode state) =>
         [.. state["screens"]!.AsArray().Select(s => s!["name"]!.GetValue<string>())];
 

@@ -10,6 +10,7 @@ using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
 using Pelorin.Platform;
 using FreeCell.Ads;
@@ -66,6 +67,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (services is null)
         {
             windowAudio?.Dispose();
+            // Started from the application menu, nobody reads a terminal: the running copy comes to the front instead.
+            if (!options.Headless && script is null && options.ScreenshotPath is null && RaiseRequests.Send(folders.PersistentData)) return Ok;
             errors.WriteLine(refusal);
             return Failed;
         }
@@ -132,7 +135,14 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
-            if (host is WindowFrameHost shown) ShowIcon(shown.Window, log);
+            if (host is WindowFrameHost shown) ShowIconOnceLoaded(shown.Window, stage, log);
+            using var raise = host is WindowFrameHost raised
+                ? new RaiseRequests(services.Folders.PersistentData, () => stage.Scheduler.Post(() =>
+                {
+                    log.LogInformation("Another launch on this data folder: the window comes to the front");
+                    raised.Window.Raise();
+                }))
+                : null;
             if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
             return Play(host, content, script, log, scriptedPicker, services.FileDrops,
                 new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
@@ -185,14 +195,36 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return Ok;
     }
 
-    /// <summary>The game's icon comes from the asset packs, which the content has opened by now.</summary>
-    private static void ShowIcon(RaylibHost window, ILogger log)
+    /// <summary>
+    /// The game's icon comes from the asset packs, which the game opens while its loading screen
+    /// shows, so it is looked for again until they are open.
+    /// </summary>
+    private static void ShowIconOnceLoaded(RaylibHost window, Stage stage, ILogger log)
     {
-        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return;
+        if (TryShowIcon(window, log)) return;
+        ScheduledCall? retry = null;
+        var tries = 0;
+        retry = stage.Scheduler.Every(0.25, () =>
+        {
+            if (TryShowIcon(window, log)) retry?.Cancel();
+            else if (++tries == IconTries)
+            {
+                log.LogWarning("The window icon {Name} is in no open pack; the window keeps the default icon.", IconName);
+                retry?.Cancel();
+            }
+        }, realTime: true);
+    }
+
+    private const int IconTries = 120;
+
+    private static bool TryShowIcon(RaylibHost window, ILogger log)
+    {
+        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return false;
         using var encoded = icon.OpenEncoded();
         using var bytes = new MemoryStream();
         encoded.CopyTo(bytes);
         if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
+        return true;
     }
 
     /// <summary>Runs frames through the loading screen, so a script's first line meets the game, not the loader.</summary>

@@ -10,7 +10,11 @@ public static class BuilderCommand
     private const string Usage =
         "usage: FreeCell.AssetBuilder packs ASSETS_DIR WORK_DIR OUT_DATA_DIR\n" +
         "       FreeCell.AssetBuilder review ASSETS_DIR OUT_DIR\n" +
-        "       FreeCell.AssetBuilder sounds OUT_DIR   (needs lame)";
+        "       FreeCell.AssetBuilder sounds OUT_DIR   (needs lame)\n" +
+        "       FreeCell.AssetBuilder icons OUT_DIR NAME   (the game's icon in the hicolor theme's sizes, OUT_DIR/hicolor/NxN/apps/NAME.png)";
+
+    /// <summary>The sizes desktops look for in the hicolor icon theme.</summary>
+    public static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
     public static int Run(string[] args)
     {
@@ -23,6 +27,13 @@ public static class BuilderCommand
                     return 0;
                 case ["review", var assets, var output]:
                     Review.Run(Path.GetFullPath(assets), Path.GetFullPath(output));
+                    return 0;
+                case ["icons", var output, var name]:
+                    foreach (var size in IconSizes)
+                    {
+                        using var icon = UiArt.AppIcon(size);
+                        Picture.Save(icon, Path.Combine(Path.GetFullPath(output), "hicolor", $"{size}x{size}", "apps", name + ".png"));
+                    }
                     return 0;
                 case ["sounds", var output]:
                     SoundBuild.Run(Path.GetFullPath(output));

@@ -27,6 +27,8 @@ public static class ActionFunc
     public static void ScenesAfterAni(Theme? theme, bool IsChallenge)
     {
         var records = PlayerRecords.Current;
+        // The celebration's end is one of the two chances an interstitial has, before any after-win screen.
+        records.Game.JudgeAd();
         var queue = ActionManager.Get();
         records.Statistics.KeepBests();
         if (IsChallenge)

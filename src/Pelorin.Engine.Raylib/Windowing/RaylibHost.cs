@@ -242,6 +242,13 @@ public sealed class RaylibHost : IDisposable
     public void RequestClose() => closeRequested = true;
 
     /// <summary>Shows a PNG picture as the window's icon; false when the bytes are not a picture.</summary>
+    /// <summary>Brings the window to the front: restored when minimised, then focused.</summary>
+    public void Raise()
+    {
+        if (Rl.IsWindowMinimized()) Rl.RestoreWindow();
+        Rl.SetWindowFocused();
+    }
+
     public bool SetIcon(byte[] png)
     {
         var image = Rl.LoadImageFromMemory(".png", png);

@@ -58,6 +58,21 @@ public sealed class WinChainTests : IDisposable
         Assert.Equal(0, rig.Queue.ActionCount);
     }
 
+    [Theory]
+    [InlineData(30f, 1)]
+    [InlineData(29f, 0)]
+    public void The_end_of_a_celebration_after_30_s_of_play_shows_an_interstitial(float played, int shown)
+    {
+        NothingElseDue();
+        rig.StartAds(fills: true);
+        var scene = Table(vertical: true);
+        rig.Records.Game.AdTime = played;
+
+        Won(scene);
+        Assert.Equal(shown, rig.Ads.Interstitial!.ShowCount);
+        Assert.Equal(["Settlement"], rig.Queue.StepNames);
+    }
+
     [Fact]
     public void A_win_that_unlocks_a_theme_announces_it_over_the_settlement()
     {

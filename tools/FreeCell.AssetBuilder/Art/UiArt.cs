@@ -441,8 +441,12 @@ public static class UiArt
         k.DrawCircle(160, 114, 12, green);
     }
 
-    private static SKBitmap AppIcon() => Picture.Draw(256, 256, k =>
+    private static SKBitmap AppIcon() => AppIcon(256);
+
+    /// <summary>The game's icon at <paramref name="size"/> pixels square, drawn on a 256-unit grid so every size is sharp.</summary>
+    public static SKBitmap AppIcon(int size) => Picture.Draw(size, size, k =>
     {
+        k.Scale(size / 256f);
         using var g = Picture.Gradient(new SKPoint(0, 0), new SKPoint(0, 256), new SKColor(0x2E, 0x9E, 0x5E), new SKColor(0x0F, 0x52, 0x30));
         k.DrawRoundRect(new SKRect(0, 0, 256, 256), 56, 56, g);
         using var card = Picture.Fill(SKColors.White);

@@ -24,6 +24,10 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
   export DISPLAY=":$(head -n1 "$work/display")"
 fi
+# A player's folder past the first-run tutorial with the idle hint off, so the table stands still;
+# each run starts from a copy of it.
+printf 'wait 3\ntap Canvas/BackGround/BackButton\nwait 3\nset IsAutoHint off\nwait 1\n' >"$work/still.txt"
+"$game" --headless --size 1280x800 --script "$work/still.txt" --data-dir "$work/player" --seed 1 >/dev/null 2>&1
 # The floor draws the game's own table background.
 unzip -p src/FreeCell.Desktop/obj/Release/freecell-assets/Data/Desktop/background_2.assetbundle \
   assets/backgrounds/background_2_horizontal.png >"$work/background.png"
@@ -52,7 +56,6 @@ seconds_of() { sed -n 's/.*The window drew [0-9]* frames in \([0-9.]*\) s.*/\1/p
 
 one_run() { # name, then the command
   local name=$1; shift
-  rm -rf "$work/data"
   "$@" >"$work/$name.log" 2>&1 &
   local pid=$!
   local win; win=$(window_of "$pid")
@@ -83,7 +86,7 @@ one_run() { # name, then the command
 
 echo "machine: $(nproc) cores, load $(cut -d' ' -f1-3 /proc/loadavg) (other work on the machine shows in every figure)"
 # The frames the game draws on its own (its first ones) are not part of the drag.
-rm -rf "$work/data"
+rm -rf "$work/data"; cp -r "$work/player" "$work/data"
 "$game" --data-dir "$work/data" --seed 1 >"$work/quiet.log" 2>&1 &
 quiet=$!
 sleep 6
@@ -91,6 +94,7 @@ kill -TERM "$quiet"; wait "$quiet" || true
 startup_frames=$(frames_of "$work/quiet.log")
 echo "the game draws $startup_frames frames on its own after start"
 for r in $(seq "$runs"); do
+  rm -rf "$work/data"; cp -r "$work/player" "$work/data"
   one_run game "$game" --data-dir "$work/data" --seed "$r" | tee -a "$work/results"
   one_run floor "$floor" "$work/background.png" | tee -a "$work/results"
 done

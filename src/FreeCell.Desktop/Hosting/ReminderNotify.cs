@@ -15,8 +15,11 @@ public static class ReminderNotify
     /// <summary>A timer that fires this much earlier or later than its reminder still shows it.</summary>
     public static readonly TimeSpan DueWindow = TimeSpan.FromMinutes(15);
 
+    /// <summary>The name the reminder timers start with (<c>systemctl --user list-timers 'freecell-reminder-*'</c>).</summary>
+    public const string TimerName = "freecell-reminder";
+
     /// <summary>The desktop name of the installed game, which notification servers show the icon of.</summary>
-    public const string DesktopEntry = "freecell";
+    public const string DesktopEntry = "io.pelorin.FreeCell";
 
     /// <summary>
     /// The game's notification service. A windowed run schedules user timers when the session has a
@@ -25,7 +28,7 @@ public static class ReminderNotify
     public static ILocalNotificationService Service(PlatformServices services, Stage stage, bool headless, ILogger log)
     {
         var unavailable = headless ? "a headless run leaves the system's timers alone" : SystemdUserTimers.Unavailable(Environment.GetEnvironmentVariable);
-        return new DesktopNotificationService(services.Folders.PersistentData, unavailable is null ? new SystemdUserTimers() : null, unavailable,
+        return new DesktopNotificationService(services.Folders.PersistentData, TimerName, unavailable is null ? new SystemdUserTimers() : null, unavailable,
             NotifyCommand(services.Folders.PersistentData), log, stage.Scheduler.Post);
     }
 

@@ -2,6 +2,7 @@ using FreeCell.Automation;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Scenes;
 using Pelorin.ScenesManager;
+using Pelorin.ScreenOrientations;
 
 namespace FreeCell.Desktop.Scripting;
 
@@ -53,7 +54,18 @@ public sealed class GameScriptLines(IFrameHost host, Action frame)
 
     private bool IsSettled() =>
         (GameScene.Get() is not { } game || game.IsSettled)
+        && !TurnPending()
         && MySceneManager.AllManagers.All(m => m.GetScenesInHierarchy().All(s => s.SceneState is BaseScene._Opened or BaseScene._Showed or BaseScene._Hided));
+
+    /// <summary>
+    /// The game looks at the window's shape only once a second, so right after a resize the old
+    /// layout still stands in the new window; a turn the lock holds back waits for what holds it.
+    /// </summary>
+    private bool TurnPending()
+    {
+        if (host.Stage.Root.GetComponentInChildren<ScreenOrientationManager>() is not { } orientation) return false;
+        return !orientation.IsLockScreen && orientation.is_vertical() != host.Stage.ScreenHeight > host.Stage.ScreenWidth;
+    }
 
     private static IGameAutomation Game(string verb) =>
         GameScene.Get() ?? throw new ScriptFailure($"{verb} needs the play screen, and it is not open");

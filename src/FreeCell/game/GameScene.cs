@@ -231,7 +231,9 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         if (dealPoker.IsLoadingDeal) stage.RequestRedraw();
         if (stage.Input.IsPointerDown) idleHint.Reset();
         else InvokeHintFunc(dt);
-        if (Game.gameState is GameState.Gaming or GameState.DoAni)
+        // The clock stops once the win is booked: the last cards still fly, but the time the player
+        // sees on the settlement must be the one the statistics booked as the best.
+        if (Game.gameState is GameState.Gaming or GameState.DoAni && !table.Moves.IsWinBooked)
         {
             if (clock.Advance(ref Game.gameTime, dt)) tipInformation.SetGameScore(-1);
             tipInformation.UpdateGameTimeUI();

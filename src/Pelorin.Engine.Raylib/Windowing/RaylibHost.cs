@@ -14,7 +14,8 @@ namespace Pelorin.Engine.Raylib.Windowing;
 /// real frame time and draws it. A frame is drawn only when something on it changed (a tween, a
 /// press or drag, a text, the window itself); a pointer merely moving over the window draws
 /// nothing. Between frames the loop sleeps on the window's events until the next booked work is
-/// due, so a window where nothing happens costs no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
+/// due (a quarter second at most, for screens that watch time in their own updates), so a window
+/// where nothing happens costs next to no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
 /// <see cref="Quitting"/> first (save), then the loop stops.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -127,7 +128,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes, then raises <see cref="Quitting"/>.</summary>
     public void Run()
     {
-        while (RunPass(double.PositiveInfinity)) { }
+        while (RunPass(settings.LongestSleepSeconds)) { }
     }
 
     /// <summary>

@@ -25,11 +25,12 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private bool draining;
     private Task worker = Task.CompletedTask;
 
+    /// <param name="timerName">What the application's timers are called; the data folder's own mark is added to it.</param>
     /// <param name="timers">The system's timers; null where there are none, and the schedule is only kept in the file.</param>
     /// <param name="unavailable">Why there are no timers, for the one log line that says so.</param>
     /// <param name="notifyCommand">The command a timer runs to show its notification.</param>
     /// <param name="toMainThread">Runs an action on the frame loop.</param>
-    public DesktopNotificationService(string dataFolder, IReminderTimers? timers, string? unavailable, IReadOnlyList<string> notifyCommand,
+    public DesktopNotificationService(string dataFolder, string timerName, IReminderTimers? timers, string? unavailable, IReadOnlyList<string> notifyCommand,
         ILogger log, Action<Action> toMainThread)
     {
         file = new ReminderScheduleFile(System.IO.Path.Combine(dataFolder, ReminderScheduleFile.FileName));
@@ -37,14 +38,14 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         this.notifyCommand = notifyCommand;
         this.log = log;
         this.toMainThread = toMainThread;
-        unitPrefix = UnitPrefix(dataFolder);
+        unitPrefix = UnitPrefix(timerName, dataFolder);
         if (timers is null)
             log.LogInformation("Reminders are off: {Reason}; the schedule is kept in {File}", unavailable ?? "no system timers", file.Path);
     }
 
     /// <summary>The timers of one data folder share a prefix of their own, so no other copy's timers are touched.</summary>
-    public static string UnitPrefix(string dataFolder) =>
-        "freecell-reminder-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(System.IO.Path.GetFullPath(dataFolder))))[..12];
+    public static string UnitPrefix(string timerName, string dataFolder) =>
+        timerName + "-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(System.IO.Path.GetFullPath(dataFolder))))[..12];
 
     public IReadOnlyList<LocalNotification> Scheduled => [.. scheduled.OrderBy(n => n.FireAt)];
 

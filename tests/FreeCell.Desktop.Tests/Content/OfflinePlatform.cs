@@ -20,6 +20,9 @@ internal sealed class OfflinePlatform : IDisposable
     /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
     public List<string> OpenedUrls { get; } = [];
 
+    // The game's start makes the test's thread the frame loop's; the runner's own context comes back on disposal.
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
+
     public OfflinePlatform(int width = 800, int height = 1280)
     {
         Stage = new Stage(width, height);
@@ -41,6 +44,7 @@ internal sealed class OfflinePlatform : IDisposable
 
     public void Dispose()
     {
+        SynchronizationContext.SetSynchronizationContext(testContext);
         Stage.ResetCurrent();
         AppServices.Reset();
         Services.Dispose();

@@ -180,7 +180,26 @@ public sealed class PlayScreenTests
         Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, rig.Pile(f).Length));
         Assert.True(rig.RunUntil(() => rig.Game.gameState == GameState.Celebrate_Finish), "the celebration never ended");
         Assert.Equal(1, rig.Records.Statistics.VictoryGameCount);
-        Assert.Equal(52 * 49, rig.Game.score);
+        Assert.Equal(rig.Records.Statistics.BestGameTime, MathF.Truncate(rig.Game.gameTime)); // the clock stopped when the win was booked
+        Assert.Equal(50 + 51 * 49, rig.Game.score); // the first move's point is not taken from a score of 0; no penalty after the win
+    }
+
+    [Fact]
+    public void Automatic_play_sends_up_only_what_is_no_longer_needed_pass_by_pass_and_never_shows_the_collect_button()
+    {
+        using var rig = new PlayScreenRig(before: game => game.IsAutoPlay = true);
+        rig.Deal(TestDeals.Chains);
+
+        rig.Tap("AS");
+        rig.Run(0.3); // the ace has landed and the first pass is issued, with the limit at two
+        Assert.Equal([1, 2, 1, 2], Enumerable.Range(0, 4).Select(f => rig.Pile(f).Length));
+        Assert.False(rig.Scene.IsCollectShowing);
+
+        rig.Settle();
+        // Every pass raises the limit by one as the lowest foundation rises, so this deal goes up whole.
+        Assert.All(Enumerable.Range(0, 4), f => Assert.Equal(13, rig.Pile(f).Length));
+        Assert.Equal(52, rig.Game.recordStep.Count);
+        Assert.False(rig.Scene.IsCollectShowing);
     }
 
     [Fact]

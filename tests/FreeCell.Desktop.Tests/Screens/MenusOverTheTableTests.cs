@@ -34,6 +34,28 @@ public sealed class MenusOverTheTableTests
         Assert.Same(settings, rig.Manager.GetTopScene());
     }
 
+    [Theory]
+    [InlineData(SetScene.SetArea_Path + "/MoreGames", "MoreGameScene", false)]
+    [InlineData(SetScene.ButtonArea_Path + "/Rule", "HelpScene", false)]
+    [InlineData(SetScene.ButtonArea_Path + "/Quit", "MessageBox", true)]
+    public void The_settings_links_open_their_screens_over_the_table(string link, string opened, bool settingsStay)
+    {
+        using var rig = new ScreenRig(true, Today);
+        var table = rig.OpenTable();
+        rig.Game.helpStep = FreeCell.Datas.HelpStep.Step_Three;
+        rig.Tap(table, Bar + "Set_Button");
+        rig.Run(0.5);
+        var settings = rig.Top<SetScene>();
+
+        rig.Tap(settings, link);
+        rig.Run(1.5);
+
+        Assert.Equal(opened, rig.Manager.GetTopScene()!.GetType().Name);
+        Assert.Equal(settingsStay, rig.Manager.GetScenes().Contains(settings));
+        Assert.Same(table, rig.Manager.GetDownScene());
+        if (opened == "HelpScene") Assert.Equal(FreeCell.Datas.HelpStep.Step_One, rig.Game.helpStep);
+    }
+
     [Fact]
     public void Hiding_the_score_redraws_the_top_panel_at_once()
     {

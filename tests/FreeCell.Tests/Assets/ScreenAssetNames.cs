@@ -98,5 +98,6 @@ internal static class ScreenAssetNames
         .. Keys("rating screen", "Rate_Title", "Rate_Content"),
         .. Keys("more-games screen", "Loading"),
         .. Keys("notifications", "FreeCell", "Notification_1", "Notification_2"),
+        .. Keys("house advertisements", "HouseAd_Banner_Title", "HouseAd_Banner_Line", "HouseAd_Title", "HouseAd_Video_Title", "HouseAd_Line", "HouseAd_Skip"),
     ];
 }

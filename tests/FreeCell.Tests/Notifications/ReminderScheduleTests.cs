@@ -37,7 +37,7 @@ public sealed class ReminderScheduleTests : IDisposable
 
     private DesktopNotificationService UseDesktop(IReminderTimers? withTimers)
     {
-        var desktop = new DesktopNotificationService(folder.Path, withTimers, withTimers is null ? "no user manager" : null,
+        var desktop = new DesktopNotificationService(folder.Path, "freecell-reminder", withTimers, withTimers is null ? "no user manager" : null,
             ["freecell", "--notify"], log, action => action());
         services.Notifications = desktop;
         return desktop;

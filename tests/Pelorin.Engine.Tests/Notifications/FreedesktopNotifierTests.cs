@@ -7,14 +7,30 @@ namespace Pelorin.Engine.Tests.Notifications;
 /// <summary>Sends a notification to a notification server this test registers on a private session bus of its own.</summary>
 public sealed class FreedesktopNotifierTests : IDisposable
 {
+    private const string BusConfiguration = """
+        <busconfig>
+          <type>session</type>
+          <listen>unix:tmpdir=/tmp</listen>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
+    private readonly string configFile = Path.Combine(Path.GetTempPath(), $"freecell-bus-{Guid.NewGuid():N}.conf");
     private readonly Process? bus;
     private readonly string? address;
 
     public FreedesktopNotifierTests()
     {
         if (!File.Exists("/usr/bin/dbus-daemon")) return;
+        // A bus of our own configuration: the session configuration would start whatever notification server the
+        // machine has installed the moment a notification is sent, and the test could no longer see an empty bus.
+        File.WriteAllText(configFile, BusConfiguration);
         var info = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "--config-file=" + configFile, "--nofork", "--nopidfile", "--print-address=1" }) info.ArgumentList.Add(arg);
         bus = Process.Start(info);
         address = bus?.StandardOutput.ReadLine();
     }
@@ -23,6 +39,7 @@ public sealed class FreedesktopNotifierTests : IDisposable
     {
         if (bus is { HasExited: false }) bus.Kill();
         bus?.Dispose();
+        File.Delete(configFile);
     }
 
     [SkippableFact]

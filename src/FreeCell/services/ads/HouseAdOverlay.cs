@@ -171,10 +171,10 @@ public sealed class HouseAdOverlay : Component, IStateReporter
         var tiles = showcase.FrontTiles();
         for (var i = 0; i < Math.Min(2, tiles.Count); i++)
             AdNodes.Picture(AdNodes.At(banner, $"Tile{i}", new Vector2(0, 0.5f), new Vector2(120, 150), new Vector2(80 + i * 100, 0)), tiles[i]);
-        AdNodes.Label(AdNodes.Box(banner, "Title", new Vector2(0.24f, 0.5f), new Vector2(0.86f, 1f)),
-            Text("HouseAd_Banner_Title", "New card fronts and tables"), 44, Color.White, TextAnchor.MiddleLeft);
-        AdNodes.Label(AdNodes.Box(banner, "Line", new Vector2(0.24f, 0f), new Vector2(0.86f, 0.5f)),
-            Text("HouseAd_Banner_Line", "Win games to unlock them"), 34, AdNodes.Gold, TextAnchor.MiddleLeft);
+        AdNodes.Label(AdNodes.Box(banner, "Title", new Vector2(0.24f, 0.5f), new Vector2(0.9f, 1f)),
+            Text("HouseAd_Banner_Title", "New card fronts and tables"), 40, Color.White, TextAnchor.MiddleLeft);
+        AdNodes.Label(AdNodes.Box(banner, "Line", new Vector2(0.24f, 0f), new Vector2(0.9f, 0.5f)),
+            Text("HouseAd_Banner_Line", "Win games to unlock them"), 30, AdNodes.Gold, TextAnchor.MiddleLeft);
         AdNodes.Label(AdNodes.At(banner, "Tag", new Vector2(1, 1), new Vector2(80, 44), new Vector2(-50, -30)), "AD", 26, new Color(1, 1, 1, 0.6f));
     }
 
@@ -196,9 +196,14 @@ public sealed class HouseAdOverlay : Component, IStateReporter
         countdown = AdNodes.Label(AdNodes.At(fullScreen, "Countdown", Vector2.One, new Vector2(110, 110), new Vector2(-90, -90)), "", 52, AdNodes.Gold);
         if (ad.IsRewarded)
         {
-            var skip = AdNodes.At(fullScreen, "Skip", new Vector2(1, 1), new Vector2(220, 96), new Vector2(-280, -90));
+            var skip = AdNodes.At(fullScreen, "Skip", new Vector2(1, 1), new Vector2(220, 96));
             AdNodes.Button(skip, "button_grey.png", () => SkipVideo());
-            AdNodes.Label(AdNodes.Box(skip, "Text", Vector2.Zero, Vector2.One), Text("HouseAd_Skip", "Skip"), 42, Color.White);
+            var label = AdNodes.Label(AdNodes.Box(skip, "Text", Vector2.Zero, Vector2.One), Text("HouseAd_Skip", "Skip"), 42, Color.White);
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            // The button grows with its word, which is long in some languages, and keeps clear of the countdown.
+            var width = Math.Max(220, label.PreferredWidth + 64);
+            skip.Rect.SizeDelta = new Vector2(width, 96);
+            skip.Rect.AnchoredPosition = new Vector2(-170 - width / 2, -90);
             closeButton = null;
         }
         else

@@ -11,18 +11,27 @@ internal static partial class RasterThreads
 {
     private const string Variable = "LP_NUM_THREADS";
     private const int Enough = 4;
+    private const string CLibrary = "libc.so.6";
 
     /// <summary>Call before the window and its GL context exist: the driver reads the setting once, then.</summary>
     public static void Limit()
     {
-        if (!OperatingSystem.IsLinux() || getenv(Variable) != 0) return;
-        // The runtime keeps its own copy of the environment; the driver reads the C library's.
-        setenv(Variable, Math.Min(Enough, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            if (getenv(Variable) != 0) return;
+            // The runtime keeps its own copy of the environment; the driver reads the C library's.
+            setenv(Variable, Math.Min(Enough, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library under another name: the driver keeps its own default.
+        }
     }
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(CLibrary, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint getenv(string name);
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(CLibrary, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 }

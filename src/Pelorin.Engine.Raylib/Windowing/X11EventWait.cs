@@ -12,11 +12,14 @@ namespace Pelorin.Engine.Raylib.Windowing;
 /// </summary>
 internal sealed class X11EventWait : IEventWait
 {
-    /// <summary>Timers past this are re-armed from the next wait; a wake that late is harmless.</summary>
-    private static readonly TimeSpan LongestTimer = TimeSpan.FromHours(1);
+    /// <summary>
+    /// Sleeps this short are plain sleeps: waking for them through the window system costs more
+    /// than it saves, and a frame's pacing must not wait on another thread being scheduled.
+    /// </summary>
+    private const double ShortestEventWait = 0.05;
 
     private readonly Lock gate = new();
-    private readonly Timer timer;
+    private readonly WakeTimer timer;
     private nint display;
     private readonly nuint window;
     private int woken;
@@ -27,7 +30,7 @@ internal sealed class X11EventWait : IEventWait
     {
         this.display = display;
         this.window = window;
-        timer = new Timer(static state => ((X11EventWait)state!).Wake(), this, Timeout.Infinite, Timeout.Infinite);
+        timer = new WakeTimer(Wake);
         XSelectInput(display, window, (nint)ExposureMask);
         XFlush(display);
     }
@@ -48,15 +51,21 @@ internal sealed class X11EventWait : IEventWait
 
     public void Wait(double seconds)
     {
-        lock (gate) waiting = true;
-        if (seconds > 0 && Interlocked.Exchange(ref woken, 0) == 0)
+        if (seconds <= ShortestEventWait)
         {
-            if (!double.IsPositiveInfinity(seconds))
-                timer.Change(TimeSpan.FromSeconds(Math.Min(seconds, LongestTimer.TotalSeconds)), Timeout.InfiniteTimeSpan);
+            if (seconds > 0) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            Rl.PollInputEvents();
+            return;
+        }
+
+        lock (gate) waiting = true;
+        if (Interlocked.Exchange(ref woken, 0) == 0)
+        {
+            timer.Arm(seconds);
             Rl.EnableEventWaiting();
             Rl.PollInputEvents();
             Rl.DisableEventWaiting();
-            timer.Change(Timeout.Infinite, Timeout.Infinite);
+            timer.Disarm();
         }
         else Rl.PollInputEvents();
         // Past this no message is sent, so none can reach a window that is about to close.

@@ -2,6 +2,7 @@ using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
+using FreeCell.Services.Ads;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
@@ -13,8 +14,8 @@ using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
 using Pelorin.Platform;
-using FreeCell.Ads;
 using FreeCell.BackEnd;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
 

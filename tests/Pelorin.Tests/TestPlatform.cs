@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 // The framework's singletons are process-wide by design, so tests that install platforms run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

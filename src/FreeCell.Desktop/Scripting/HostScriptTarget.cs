@@ -1,7 +1,7 @@
-using FreeCell.Ads;
 using System.Numerics;
 using FreeCell.Automation;
 using FreeCell.Desktop.Hosting;
+using FreeCell.Services.Ads;
 using FreeCell.Table;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;

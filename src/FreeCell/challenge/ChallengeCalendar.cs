@@ -1,6 +1,7 @@
+using FreeCell.Datas;
 using static FreeCell.Datas.GameData;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>
 /// The daily-challenge calendar kept in the game record: one entry per day from the 1st of the

@@ -1,6 +1,7 @@
+using FreeCell.Datas;
 using static FreeCell.Datas.GameData;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>The month pages of the challenge screen, their day grid and their medals.</summary>
 public static class ChallengeMonths

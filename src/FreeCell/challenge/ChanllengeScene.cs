@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Menus;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;

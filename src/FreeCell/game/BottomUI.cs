@@ -1,13 +1,13 @@
 using System.Numerics;
+using FreeCell.Challenge;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Scenes;
-using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.Localization;
-using Pelorin.ScenesManager;
 using Pelorin.UI.UIs;
 
 namespace FreeCell.Game;

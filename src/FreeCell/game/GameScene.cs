@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;

@@ -1,3 +1,4 @@
+using FreeCell.Services.Server;
 using FreeCell.Table;
 
 namespace FreeCell.Helpers;

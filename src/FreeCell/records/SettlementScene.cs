@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
 using FreeCell.Helpers;
-using Pelorin.Audio;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.UI;
 

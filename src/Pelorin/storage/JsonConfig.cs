@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
+using Pelorin.Storage;
 
 namespace Pelorin.Configs;
 
@@ -9,7 +11,7 @@ public static class JsonConfig<T> where T : class, new()
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, T> Cache = new(StringComparer.Ordinal);
 
-    static JsonConfig() => Helpers.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
+    static JsonConfig() => SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
 
     public static T Get(string fileName)
     {
@@ -29,15 +31,15 @@ public static class JsonConfig<T> where T : class, new()
 
     private static T? Read(string fileName)
     {
-        var text = Helpers.LoaderHelper.Get().GetAsset<Helpers.TextAsset>(fileName)?.Text;
+        var text = Helpers.LoaderHelper.Get().GetAsset<TextAsset>(fileName)?.Text;
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Helpers.AssetKinds.RecordJson);
+            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
         }
         catch (JsonException e)
         {
-            Helpers.AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
+            AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
             return null;
         }
     }

@@ -11,7 +11,7 @@ public abstract class ScriptConfig<T> where T : ScriptConfig<T>
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, T?> Cache = new(StringComparer.Ordinal);
 
-    static ScriptConfig() => Helpers.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
+    static ScriptConfig() => Storage.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
 
     /// <summary>The file name the record was loaded from.</summary>
     [JsonIgnore]

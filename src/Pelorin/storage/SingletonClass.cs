@@ -1,3 +1,5 @@
+using Pelorin.Storage;
+
 namespace Pelorin.Helpers;
 
 /// <summary>A process-wide object made on first use with its parameterless constructor.</summary>

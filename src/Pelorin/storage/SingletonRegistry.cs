@@ -1,4 +1,4 @@
-namespace Pelorin.Helpers;
+namespace Pelorin.Storage;
 
 /// <summary>Remembers how to forget every singleton and configuration cache, so tests start clean.</summary>
 public static class SingletonRegistry

@@ -1,7 +1,7 @@
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
-using Pelorin.ScenesManager;
 using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Desktop.Tests.Screens;

@@ -4,6 +4,7 @@ using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 

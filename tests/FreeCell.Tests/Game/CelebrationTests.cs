@@ -1,4 +1,5 @@
 using System.Numerics;
+using FreeCell.Game.Celebrations;
 using FreeCell.Scripts;
 using FreeCell.Tests.Records;
 using Microsoft.Extensions.Logging.Abstractions;

@@ -6,6 +6,7 @@ using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Notifications;
 

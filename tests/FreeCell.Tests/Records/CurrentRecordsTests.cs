@@ -1,4 +1,5 @@
 using FreeCell.Datas;
+using FreeCell.Records;
 using FreeCell.Tests.Assets;
 
 namespace FreeCell.Tests.Records;

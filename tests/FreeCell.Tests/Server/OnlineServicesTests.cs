@@ -1,6 +1,7 @@
 using FreeCell.BackEnd;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Services;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;

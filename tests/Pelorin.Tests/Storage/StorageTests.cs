@@ -1,5 +1,6 @@
 using Pelorin.Configs;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 using Pelorin.Types;
 
 namespace Pelorin.Tests.Storage;

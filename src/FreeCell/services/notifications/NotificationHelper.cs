@@ -3,6 +3,7 @@ using Pelorin.Engine.Notifications;
 using Pelorin.Helpers;
 using Pelorin.Localization;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

@@ -64,6 +64,9 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
 
     private static ChallengeCalendar Calendar => new(Game);
 
+    /// <summary>The calendar entry of that day, or null when the calendar has none.</summary>
+    public static ChanllegeData? GetChanllengeData(Date date) => Calendar.GetChallengeData(date);
+
     public int PageIndex => pageView?.PageIndex ?? 0;
 
     public ChanllengeScene OnStart(ChanllegeData? chanllegeData)
@@ -196,7 +199,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
     /// <summary>A past day opens for good once a rewarded video was watched to its reward; with no video to show, the player is told to try later.</summary>
     private void UnlockDay(Date day)
     {
-        if (Calendar.GetChanllengeData(day) is not { } entry) return;
+        if (GetChanllengeData(day) is not { } entry) return;
         var started = GoogleAdHelper.Get().ShowVideoAd(earned =>
         {
             if (!earned || IsDestroyed) return;

@@ -125,7 +125,7 @@ public sealed class BottomUI : Component
     public void SetHintPoint()
     {
         var records = scene.Records;
-        var today = new ChallengeCalendar(records.Game).GetChanllengeData(new GameData.Date(records.Today));
+        var today = new ChallengeCalendar(records.Game).GetChallengeData(new GameData.Date(records.Today));
         redPoint?.SetActive(today is not { finish: true });
     }
 

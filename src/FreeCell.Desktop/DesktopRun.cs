@@ -23,7 +23,11 @@ namespace FreeCell.Desktop;
 /// a window or the headless host, the content, then the script, the screenshot or the main loop.
 /// Every way out goes through the content's quit, so the player's data is saved.
 /// </summary>
+// The requests in flight are the HTTP handler the platform services own and dispose; the run
+// only keeps them to wait for their answers.
+#pragma warning disable CA1001
 public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWriter errors)
+#pragma warning restore CA1001
 {
     /// <summary>Exit codes: <see cref="StartupFault"/> when the game could not start at all (no display, no data folder, no such language).</summary>
     public const int Ok = 0, Failed = 1, StartupFault = 2;
@@ -269,7 +273,10 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
             Remembered = remembered,
         };
+        // Handed to the frame host below, which disposes the window with itself.
+#pragma warning disable CA2000
         var window = RaylibHost.Open(stage, settings, log, out string? failure);
+#pragma warning restore CA2000
         if (window is null)
         {
             windowAudio?.Dispose();

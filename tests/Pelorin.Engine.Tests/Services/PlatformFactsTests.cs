@@ -73,7 +73,7 @@ public sealed class PlatformFactsTests
         Assert.Equal(expected, LocaleLanguage.FromName(name));
 
     [Fact]
-    public void The_environment_is_read_in_the_C_library_order()
+    public void The_environment_is_read_in_the_libc_order()
     {
         var env = new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "it_IT.UTF-8" };
         Assert.Equal(SystemLanguage.Italian, LocaleLanguage.FromEnvironment(env.GetValueOrDefault));

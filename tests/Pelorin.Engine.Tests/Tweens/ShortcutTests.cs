@@ -80,7 +80,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void PathsRunInWorldSpaceUnderAMovedParentAndFlipsCountPastAFullTurn()
+    public void Paths_run_in_world_space_under_a_moved_parent_and_flips_count_past_a_full_turn()
     {
         var stage = new Stage();
         var parent = stage.Add(new Node("parent"));
@@ -100,7 +100,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void KillingANodesTweensStopsItsPathAndFlipWhereTheyAre()
+    public void Killing_a_node_s_tweens_stops_its_path_and_flip_where_they_are()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));

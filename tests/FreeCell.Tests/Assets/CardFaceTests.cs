@@ -29,7 +29,7 @@ public sealed class CardFaceTests : IDisposable
             .Select(f => ("assets/templates/" + Path.GetFileName(f).ToLowerInvariant(), File.ReadAllBytes(f))));
         WritePack(app, "local.assetbundle", ThemeFiles("suit_1", withCourts: true));
         // The Suit_5 pack lacks its black eight, to show what a missing picture does.
-        WritePack(app, "suit_5.assetbundle", ThemeFiles("suit_5", withCourts: false).Where(f => !f.Entry.EndsWith("black_poker_8.png")));
+        WritePack(app, "suit_5.assetbundle", ThemeFiles("suit_5", withCourts: false).Where(f => !f.Entry.EndsWith("black_poker_8.png", StringComparison.Ordinal)));
         foreach (var pack in new[] { "gameui", "local", "suit_5" })
             Assert.NotNull(LoaderHelper.Get().OpenShippedPack($"Desktop/{pack}.assetbundle"));
     }

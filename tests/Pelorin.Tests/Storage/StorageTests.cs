@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pelorin.Configs;
 using Pelorin.Helpers;
 using Pelorin.Types;
@@ -109,7 +110,7 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("True", data.vaule);
         var when = new DateTime(2026, 12, 23, 1, 2, 3);
         data.SetDateTime(when);
-        Assert.Equal(when.Ticks.ToString(), data.vaule);
+        Assert.Equal(when.Ticks.ToString(CultureInfo.InvariantCulture), data.vaule);
         Assert.Equal(when, data.GetDateTime());
         data.SetString("x");
         Assert.Equal(0, data.GetInt());

@@ -5,6 +5,7 @@ using FreeCell.Services;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Server;
 
@@ -12,6 +13,7 @@ namespace FreeCell.Tests.Server;
 public sealed class OnlineServicesTests : IDisposable
 {
     private readonly TempFolder folder = new("freecell-online-");
+    private readonly AppScope scope = AppServices.Enter(null);
     private readonly GameTime time = new();
     private readonly Scheduler scheduler;
 
@@ -26,7 +28,7 @@ public sealed class OnlineServicesTests : IDisposable
 
     public void Dispose()
     {
-        FreeCellHelper.Remote = null;
+        scope.Dispose();
         folder.Dispose();
     }
 

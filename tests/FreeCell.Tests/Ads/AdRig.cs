@@ -22,7 +22,7 @@ public sealed class AdRig : IDisposable
         services.Ads = Ads;
         AppServices.Install(services);
         Stage = new Stage(width, height);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     public ScriptedAdService Ads { get; } = new();

@@ -19,7 +19,7 @@ public sealed class HouseAdTests : IDisposable
     {
         services = PlatformServices.ForTests(folder.Path);
         AppServices.Install(services);
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
     }
 
     public void Dispose()

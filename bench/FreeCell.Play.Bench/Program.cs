@@ -21,7 +21,7 @@ try
     var backEnd = BackEndChoice.For(null, offline: true);
     using var services = PlatformServices.ForTests(folder.FullName, backEnd.CreateHandler(folder.FullName),
         applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
-    AppServices.Install(services);
+    using var scope = AppServices.Enter(services);
     var stage = new Stage(800, 1280);
     Stage.SetCurrent(stage);
     using var start = GameStart.Run(services, stage, backEnd.Address);
@@ -66,8 +66,6 @@ try
 }
 finally
 {
-    Stage.ResetCurrent();
-    AppServices.Reset();
     folder.Delete(recursive: true);
 }
 

@@ -71,16 +71,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             errors.WriteLine(refusal);
             return Failed;
         }
-        AppServices.Install(services);
-        try
-        {
-            return RunWith(services, window, script, chooseContent);
-        }
-        finally
-        {
-            Stage.ResetCurrent();
-            AppServices.Reset();
-        }
+        // The one scope of this process: the window's and the signals' threads see it as well.
+        using var scope = AppServices.EnterApplication(services);
+        return RunWith(services, window, script, chooseContent);
     }
 
     private string? StartupFaultOf(DataFolders folders) =>

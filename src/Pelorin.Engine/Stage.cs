@@ -35,14 +35,12 @@ public sealed class Stage
 
     /// <summary>
     /// The stage the running game belongs to. It flows with the async context, so a test that
-    /// sets it sees its own stage; <see cref="ResetCurrent"/> clears it.
+    /// sets it sees its own stage.
     /// </summary>
     public static Stage? Current => current.Value;
 
     /// <summary>Makes <paramref name="stage"/> the running one; a method rather than a setter so the build can keep it to hosts.</summary>
     public static void SetCurrent(Stage? stage) => current.Value = stage;
-
-    public static void ResetCurrent() => current.Value = null;
 
     public ILogger Logger { get; set; }
 

@@ -10,7 +10,6 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();

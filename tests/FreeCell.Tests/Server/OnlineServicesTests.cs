@@ -4,6 +4,7 @@ using FreeCell.Helpers;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
+using Pelorin.Helpers;
 
 namespace FreeCell.Tests.Server;
 
@@ -11,6 +12,7 @@ namespace FreeCell.Tests.Server;
 public sealed class OnlineServicesTests : IDisposable
 {
     private readonly TempFolder folder = new("freecell-online-");
+    private readonly AppScope scope = AppServices.Enter(null);
     private readonly GameTime time = new();
     private readonly Scheduler scheduler;
 
@@ -25,7 +27,7 @@ public sealed class OnlineServicesTests : IDisposable
 
     public void Dispose()
     {
-        FreeCellHelper.Remote = null;
+        scope.Dispose();
         folder.Dispose();
     }
 

@@ -43,8 +43,9 @@ public sealed class StorageTests : IDisposable
         Progress.Get().level = 4;
         Progress.Get().FlushData();
 
-        SingletonRegistry.ResetAll();
-        Assert.Equal(4, Progress.Get().level);
+        // A new scope over the same platform is what a restart sees.
+        using (AppServices.Enter(platform.Services))
+            Assert.Equal(4, Progress.Get().level);
         Assert.True(platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Information, "本地数据保存成功:Progress"));
     }
 

@@ -1,9 +1,9 @@
-using FreeCell.Ads;
 using FreeCell.BackEnd;
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
+using FreeCell.Services.Ads;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
@@ -11,6 +11,7 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
 

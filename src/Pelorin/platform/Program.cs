@@ -1,5 +1,6 @@
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Platform;
 

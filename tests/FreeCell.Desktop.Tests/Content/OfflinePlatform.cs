@@ -1,7 +1,7 @@
 using FreeCell.BackEnd;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop.Tests.Content;
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Records.Bench;
 

@@ -2,6 +2,8 @@ using System.IO.Compression;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Helpers;
 
 // The framework's singletons are process-wide by design, so tests that install platforms run one at a time.

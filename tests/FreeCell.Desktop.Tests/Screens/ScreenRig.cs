@@ -9,6 +9,7 @@ using FreeCell.Scenes;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

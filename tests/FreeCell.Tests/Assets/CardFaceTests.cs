@@ -5,6 +5,7 @@ using FreeCell.Helpers;
 using FreeCell.Table;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 

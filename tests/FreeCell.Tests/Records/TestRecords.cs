@@ -1,6 +1,6 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
 
 namespace FreeCell.Tests.Records;
 

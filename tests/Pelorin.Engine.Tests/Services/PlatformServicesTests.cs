@@ -1,4 +1,7 @@
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Tests.Services;
 

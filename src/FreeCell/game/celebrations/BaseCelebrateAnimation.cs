@@ -2,7 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Tweens;
 
 namespace FreeCell.Scripts;

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Scripts;
 

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Helpers;
 
 namespace FreeCell.Helpers;

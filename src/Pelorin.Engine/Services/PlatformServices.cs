@@ -57,7 +57,7 @@ public sealed class PlatformServices : IDisposable
         var logging = LoggerFactory.Create(builder => builder
             .SetMinimumLevel(LogLevel.Information)
             .AddProvider(new TextLoggerProvider(Console.Error, clock))
-            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock)));
+            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock, options.ApplicationName + ".log")));
         var log = logging.CreateLogger("Platform");
 
         var language = LocaleLanguage.FromName(options.Language);

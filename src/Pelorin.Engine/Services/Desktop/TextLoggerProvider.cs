@@ -24,7 +24,7 @@ public sealed class TextLoggerProvider(TextWriter writer, IClock clock, bool own
     }
 
     /// <summary>The log file in <paramref name="folder"/>; the previous run's file is kept beside it.</summary>
-    public static TextLoggerProvider ForFile(string folder, IClock clock, string fileName = "FreeCell.log")
+    public static TextLoggerProvider ForFile(string folder, IClock clock, string fileName)
     {
         PrivateFiles.CreateFolder(folder);
         var path = Path.Combine(folder, fileName);

@@ -76,7 +76,7 @@ public sealed partial class GameScene
             trigger.OnPointerClick.AddListener(_ => Btn_Poker_Click(cardNode));
             trigger.OnStartDrag.AddListener(p => OnPointerBeginDragDelegate(cardNode, p));
             trigger.OnDrag.AddListener(p => OnPointerDragDelegate(cardNode, p));
-            trigger.OnEndDrag.AddListener(p => OnPointerEndDelegate(cardNode, p));
+            trigger.OnEndDrag.AddListener(_ => OnPointerEndDelegate(cardNode));
             cardNodes[k] = node;
         }
         cardNodes[k]!.ChainIndex = k;

@@ -152,11 +152,7 @@ public sealed class GameStart : IStateReporter, IDisposable
         state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
-    public void Dispose()
-    {
-        Online.Dispose();
-        PlayerRecords.ResetCurrent();
-    }
+    public void Dispose() => Online.Dispose();
 
     private static ThemeConfig LoadCatalogue(LoaderHelper loader, ILogger log)
     {

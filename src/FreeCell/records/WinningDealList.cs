@@ -17,7 +17,7 @@ public static class WinningDealList
     /// <summary>The most deals kept: every winnable-deal request reads the whole stored list.</summary>
     public const int MaximumCount = 10_000;
 
-    public static string StoreKey(string mode) => string.Format("{0}_Data", mode);
+    public static string StoreKey(string mode) => mode + "_Data";
 
     public static readonly string WinningPlayKey = StoreKey(nameof(GameType.WinningPlay));
 

@@ -14,6 +14,7 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Helpers;
 
 namespace FreeCell.Scenes;
 
@@ -45,10 +46,18 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
     public const int PathPoints = 20;
 
     /// <summary>The screen has been built for the current showing; a rebuild then counts no new showing.</summary>
-    public static bool Show_OnePokerScene;
+    public static bool Show_OnePokerScene
+    {
+        get => Showing.Built;
+        set => Showing.Built = value;
+    }
 
     /// <summary>Whether the current showing offers the double reward.</summary>
-    public static bool Show_OnePokerScene_SecondButton;
+    public static bool Show_OnePokerScene_SecondButton
+    {
+        get => Showing.Double;
+        set => Showing.Double = value;
+    }
 
     private FrontType? target;
     private Node? targetSlot;
@@ -436,5 +445,13 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
                 if (report) ActionManager.Get().SendFinish();
                 MySceneManager.GetDefault().Close(this);
             });
+    }
+
+    private static Shown Showing => AppScope.Required.Part<Shown>();
+
+    private sealed class Shown
+    {
+        public bool Built;
+        public bool Double;
     }
 }

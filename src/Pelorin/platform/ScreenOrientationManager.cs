@@ -14,10 +14,6 @@ public sealed class ScreenOrientationManager : DelayBehaviour
 {
     public const string NodeName = "Screen Origion Manager";
 
-    private static ScreenOrientationManager? manager;
-
-    static ScreenOrientationManager() => SingletonRegistry.Register(() => manager = null);
-
     public bool IsLockScreen { get; private set; }
 
     public PelorinOrientation pelorinOrientation { get; private set; } = PelorinOrientation.Portrait;
@@ -32,10 +28,11 @@ public sealed class ScreenOrientationManager : DelayBehaviour
 
     public static ScreenOrientationManager Get()
     {
-        if (manager is { IsDestroyed: false }) return manager;
-        manager = PersistentNodes.Stage.Root.GetComponentInChildren<ScreenOrientationManager>(includeInactive: true)
-                  ?? PersistentNodes.Stage.Add(new Node(NodeName)).AddComponent<ScreenOrientationManager>();
-        return manager;
+        var slot = AppScope.Required.Part<Slot>();
+        if (slot.Manager is { IsDestroyed: false } manager) return manager;
+        slot.Manager = PersistentNodes.Stage.Root.GetComponentInChildren<ScreenOrientationManager>(includeInactive: true)
+                       ?? PersistentNodes.Stage.Add(new Node(NodeName)).AddComponent<ScreenOrientationManager>();
+        return slot.Manager;
     }
 
     protected override void Awake()
@@ -55,7 +52,7 @@ public sealed class ScreenOrientationManager : DelayBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(manager, this)) manager = null;
+        if (AppScope.Current?.Part<Slot>() is { } slot && ReferenceEquals(slot.Manager, this)) slot.Manager = null;
     }
 
     public void LockScreen(bool isLock) => IsLockScreen = isLock;
@@ -90,4 +87,9 @@ public sealed class ScreenOrientationManager : DelayBehaviour
         !AppServices.IsInstalled ? DeviceOrientation.Unknown
         : AppServices.Current.Device.Orientation == ScreenOrientation.Portrait ? DeviceOrientation.Portrait
         : DeviceOrientation.LandscapeLeft;
+
+    private sealed class Slot
+    {
+        public ScreenOrientationManager? Manager;
+    }
 }

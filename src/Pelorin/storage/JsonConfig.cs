@@ -6,25 +6,22 @@ namespace Pelorin.Configs;
 /// <summary>A record read from a JSON text asset; a missing or unreadable text gives a default record.</summary>
 public static class JsonConfig<T> where T : class, new()
 {
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, T> Cache = new(StringComparer.Ordinal);
-
-    static JsonConfig() => Helpers.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
-
     public static T Get(string fileName)
     {
-        lock (Gate)
+        var cache = Cache;
+        lock (cache)
         {
-            if (Cache.TryGetValue(fileName, out var cached)) return cached;
+            if (cache.TryGetValue(fileName, out var cached)) return cached;
             var record = Read(fileName) ?? new T();
-            Cache[fileName] = record;
+            cache[fileName] = record;
             return record;
         }
     }
 
     public static void Dispose(string fileName)
     {
-        lock (Gate) Cache.Remove(fileName);
+        if (Helpers.AppScope.Current?.Part<Loaded>() is not { } cache) return;
+        lock (cache) cache.Remove(fileName);
     }
 
     private static T? Read(string fileName)
@@ -41,4 +38,8 @@ public static class JsonConfig<T> where T : class, new()
             return null;
         }
     }
+
+    private static Loaded Cache => Helpers.AppScope.Required.Part<Loaded>();
+
+    private sealed class Loaded() : Dictionary<string, T>(StringComparer.Ordinal);
 }

@@ -9,11 +9,7 @@ using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-[CollectionDefinition(nameof(GameStartTests), DisableParallelization = true)]
-public sealed class GameStartCollection;
-
 /// <summary>The game's start-up over the shipped packs, offline, in this process.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class GameStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

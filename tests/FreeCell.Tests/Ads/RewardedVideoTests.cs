@@ -6,7 +6,6 @@ using Pelorin.UI.UIs;
 
 namespace FreeCell.Tests.Ads;
 
-[Collection(PlatformCollection.Name)]
 public sealed class RewardedVideoTests : IDisposable
 {
     private readonly AdRig rig = new();

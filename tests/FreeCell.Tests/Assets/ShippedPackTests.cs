@@ -20,18 +20,18 @@ public sealed class ShippedPackFixture : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
-[Collection(PlatformCollection.Name)]
 public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDisposable
 {
     private readonly ShippedPackFixture packs;
     private readonly PlatformServices services;
+    private readonly AppScope scope;
     private readonly ThemeConfig catalogue;
 
     public ShippedPackTests(ShippedPackFixture packs)
     {
         this.packs = packs;
         services = PlatformServices.ForTests(Path.Combine(packs.Root, "persistent"), applicationFolder: packs.Data);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         foreach (var pack in PackNames.All)
             Assert.NotNull(LoaderHelper.Get().OpenShippedPack($"Desktop/{pack}.assetbundle"));
         catalogue = ThemeConfig.FromJson(LoaderHelper.Get().GetAsset<string>(ThemeConfig.AssetName)!, NullLogger.Instance)!;
@@ -39,7 +39,7 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
 
     public void Dispose()
     {
-        AppServices.Reset();
+        scope.Dispose();
         services.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using FreeCell.Datas;
 using FreeCell.Tests.Records;
 using static FreeCell.Datas.GameData;
@@ -48,12 +49,12 @@ public class ChallengeCalendarTests
     [InlineData("2024-03-14", "2024-03-10", 0, "2024-03-14/4")]   // the clock went back
     public void Later_openings_add_every_day_after_the_last_entry_up_to_today(string lastOpened, string today, int added, string lastEntry)
     {
-        var first = DateTime.Parse(lastOpened);
+        var first = DateTime.Parse(lastOpened, CultureInfo.InvariantCulture);
         var (t, calendar) = FirstStartOn(first);
         OpenOn(t, calendar, first);
         var before = t.Game.challenges.Count;
 
-        OpenOn(t, calendar, DateTime.Parse(today));
+        OpenOn(t, calendar, DateTime.Parse(today, CultureInfo.InvariantCulture));
 
         Assert.Equal(added, t.Game.challenges.Count - before);
         Assert.Equal(lastEntry, Days(t.Game)[^1]);

@@ -3,6 +3,7 @@ using System.Globalization;
 using FreeCell.BackEnd;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine;
@@ -10,6 +11,7 @@ using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 // Frame times of the play screen in this process, headless with the draw walk on: each frame is
 // the stage's update plus walking the scene into draw commands, as the window does before the GPU.

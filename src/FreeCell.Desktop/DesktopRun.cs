@@ -1,9 +1,9 @@
-using FreeCell.Ads;
 using FreeCell.BackEnd;
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
+using FreeCell.Services.Ads;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
@@ -14,6 +14,7 @@ using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Services.Desktop;
 using Pelorin.Engine.Services.Headless;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
 

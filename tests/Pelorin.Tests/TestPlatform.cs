@@ -5,6 +5,7 @@ using Pelorin.Engine.Services;
 using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Services.Headless;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Tests;
 

@@ -4,6 +4,7 @@ using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;

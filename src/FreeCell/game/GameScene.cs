@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
@@ -12,6 +13,7 @@ using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 

@@ -2,6 +2,8 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace Pelorin.ScreenOrientations;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Storage;
 
 /// <summary>
 /// One application's world: its platform services and every singleton, cache, record and hook

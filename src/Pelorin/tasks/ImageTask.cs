@@ -6,6 +6,8 @@ using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Timing;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
+using Pelorin.Storage;
+using Pelorin.Utilities;
 
 namespace Pelorin.Tasks;
 

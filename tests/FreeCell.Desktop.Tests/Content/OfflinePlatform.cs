@@ -2,7 +2,7 @@ using FreeCell.BackEnd;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Services.Contracts;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop.Tests.Content;
 

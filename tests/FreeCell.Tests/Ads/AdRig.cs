@@ -3,7 +3,7 @@ using FreeCell.Tests.Records;
 using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 

@@ -4,6 +4,7 @@ using Pelorin.Engine.Services;
 using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 

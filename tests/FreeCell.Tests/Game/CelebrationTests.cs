@@ -1,10 +1,11 @@
 using System.Numerics;
+using FreeCell.Game.Celebrations;
 using FreeCell.Scripts;
 using FreeCell.Tests.Records;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Game;
 

@@ -1,5 +1,6 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Records;
 using Pelorin.Engine.Services.Headless;
 
 namespace FreeCell.Tests.Records;

@@ -4,7 +4,6 @@ using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Timing;
-using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 using Pelorin.Utilities;

@@ -32,7 +32,7 @@ internal sealed class OfflinePlatform : IDisposable
             applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         Services.Device.SetScreenSize(width, height);
         scope = AppServices.Enter(Services);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     private sealed class RecordedUrls(List<string> opened) : IUrlOpener

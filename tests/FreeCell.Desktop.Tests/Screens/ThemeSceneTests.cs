@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using FreeCell.Themes.Pictures;
@@ -10,7 +9,6 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services.Headless;
 using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
-using Pelorin.Extensions;
 using Pelorin.ScenesManager;
 using SkiaSharp;
 

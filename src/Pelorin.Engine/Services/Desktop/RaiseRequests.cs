@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Pelorin.Engine.Services.Desktop;
 
 /// <summary>
@@ -34,7 +36,7 @@ public sealed class RaiseRequests : IDisposable
         try
         {
             var side = Path.Combine(folder, FileName + "." + Environment.ProcessId);
-            File.WriteAllText(side, DateTime.UtcNow.ToString("O"));
+            File.WriteAllText(side, SystemClock.Instance.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             File.Move(side, Path.Combine(folder, FileName), overwrite: true);
             return true;
         }

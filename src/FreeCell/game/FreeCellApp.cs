@@ -6,6 +6,7 @@ using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;

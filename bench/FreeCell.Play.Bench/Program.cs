@@ -3,13 +3,14 @@ using System.Globalization;
 using FreeCell.BackEnd;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 // Frame times of the play screen in this process, headless with the draw walk on: each frame is
 // the stage's update plus walking the scene into draw commands, as the window does before the GPU.
@@ -23,7 +24,7 @@ try
         applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
     using var scope = AppServices.Enter(services);
     var stage = new Stage(800, 1280);
-    Stage.Current = stage;
+    Stage.SetCurrent(stage);
     using var start = GameStart.Run(services, stage, backEnd.Address);
     var game = start.Records.Game;
     game.newPlayerGameCount = DealChoice.NewPlayerWins + 1;

@@ -1,4 +1,4 @@
-using FreeCell.Helpers;
+using FreeCell.Services;
 
 namespace Pelorin.Testing;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using FreeCell.Ads;
 using FreeCell.Automation;
+using FreeCell.Services.Ads;
 using FreeCell.Table;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Scripting;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Helpers;
+using FreeCell.Menus;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;

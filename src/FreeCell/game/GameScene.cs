@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
@@ -9,9 +10,9 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
-using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 

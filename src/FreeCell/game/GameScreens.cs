@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 namespace FreeCell.Game;
 

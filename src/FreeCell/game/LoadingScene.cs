@@ -1,12 +1,11 @@
 using System.Globalization;
-using FreeCell.Configs;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Game;
 
 /// <summary>The loading screen: the game's title over the table felt and a bar that follows the start's real work.</summary>
 public sealed class LoadingScene : BaseScene

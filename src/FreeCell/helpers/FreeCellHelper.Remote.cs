@@ -1,5 +1,6 @@
+using FreeCell.Services.Server;
 using FreeCell.Table;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

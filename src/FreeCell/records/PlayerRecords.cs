@@ -1,11 +1,12 @@
 using FreeCell.Configs;
-using FreeCell.Helpers;
+using FreeCell.Datas;
+using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Storage;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The player's four records and the services they use. Each record is read from the store on

@@ -2,9 +2,9 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// Reads and writes one record as JSON text under its key. A stored text that cannot be read

@@ -1,14 +1,14 @@
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
 using FreeCell.Helpers;
-using Pelorin.Audio;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
-using Pelorin.ScenesManager;
-using Pelorin.UI;
 using Pelorin.Helpers;
+using Pelorin.ScenesManager;
+using Pelorin.Storage;
+using Pelorin.UI;
 
 namespace FreeCell.Scenes;
 

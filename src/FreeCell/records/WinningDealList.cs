@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FreeCell.Datas;
 using FreeCell.Table;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The winnable-deal list: a JSON array whose elements are objects {"Data":{"PokerData":"..."}}.

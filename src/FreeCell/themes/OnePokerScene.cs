@@ -6,15 +6,16 @@ using FreeCell.Datas;
 using FreeCell.Helpers;
 using FreeCell.Scripts;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Microsoft.Extensions.Logging;
-using Pelorin.Audio;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 

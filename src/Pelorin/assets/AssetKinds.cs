@@ -1,9 +1,10 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Packs;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Assets;
 
 /// <summary>
 /// How each kind of asset is made from its file bytes. Pictures, fonts, texts, sounds and raw bytes

@@ -1,9 +1,10 @@
+using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Timing;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
-namespace Pelorin.Audio;
+namespace Pelorin.Helpers;
 
 /// <summary>
 /// Plays clips by name on a self-growing set of recycled sources with one volume for all. The

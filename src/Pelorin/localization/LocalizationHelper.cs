@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Assets;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Localization;
 

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Platform;
 

@@ -1,7 +1,9 @@
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace Pelorin.ScreenOrientations;
 

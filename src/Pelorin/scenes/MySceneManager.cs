@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
+using Pelorin.Scenes;
+using Pelorin.Storage;
 using Pelorin.UI;
 
 namespace Pelorin.ScenesManager;

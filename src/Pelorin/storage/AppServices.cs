@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Storage;
 
 /// <summary>
 /// Where the framework's singletons find the platform: the services of the current

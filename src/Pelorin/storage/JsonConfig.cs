@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
+using Pelorin.Storage;
 
 namespace Pelorin.Configs;
 
@@ -20,26 +22,26 @@ public static class JsonConfig<T> where T : class, new()
 
     public static void Dispose(string fileName)
     {
-        if (Helpers.AppScope.Current?.Part<Loaded>() is not { } cache) return;
+        if (AppScope.Current?.Part<Loaded>() is not { } cache) return;
         lock (cache) cache.Remove(fileName);
     }
 
     private static T? Read(string fileName)
     {
-        var text = Helpers.LoaderHelper.Get().GetAsset<Helpers.TextAsset>(fileName)?.Text;
+        var text = Helpers.LoaderHelper.Get().GetAsset<TextAsset>(fileName)?.Text;
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Helpers.AssetKinds.RecordJson);
+            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
         }
         catch (JsonException e)
         {
-            Helpers.AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
+            AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
             return null;
         }
     }
 
-    private static Loaded Cache => Helpers.AppScope.Required.Part<Loaded>();
+    private static Loaded Cache => AppScope.Required.Part<Loaded>();
 
     private sealed class Loaded() : Dictionary<string, T>(StringComparer.Ordinal);
 }

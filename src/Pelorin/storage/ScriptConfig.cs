@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Pelorin.Storage;
 
 namespace Pelorin.Configs;
 
@@ -33,14 +34,14 @@ public abstract class ScriptConfig<T> where T : ScriptConfig<T>
 
     public static void Dispose(string fileName)
     {
-        if (Helpers.AppScope.Current?.Part<Loaded>() is not { } cache) return;
+        if (AppScope.Current?.Part<Loaded>() is not { } cache) return;
         lock (cache) cache.Remove(fileName);
     }
 
     /// <summary>Drops this record from the cache, so the next request loads it again.</summary>
     public void Destroy() => Dispose(name);
 
-    private static Loaded Cache => Helpers.AppScope.Required.Part<Loaded>();
+    private static Loaded Cache => AppScope.Required.Part<Loaded>();
 
     private sealed class Loaded() : Dictionary<string, T?>(StringComparer.Ordinal);
 }

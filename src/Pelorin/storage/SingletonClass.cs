@@ -1,3 +1,5 @@
+using Pelorin.Storage;
+
 namespace Pelorin.Helpers;
 
 /// <summary>An object made on first use with its parameterless constructor, one per application scope.</summary>

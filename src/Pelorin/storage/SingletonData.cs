@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Pelorin.Configs;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Tasks;
 

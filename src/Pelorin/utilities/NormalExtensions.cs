@@ -1,4 +1,4 @@
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Extensions;
 

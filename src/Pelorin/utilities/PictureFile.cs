@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
-namespace Pelorin.Extensions;
+namespace Pelorin.Utilities;
 
 /// <summary>Why a picture file could not be used.</summary>
 public enum PictureProblem

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Desktop.Content;
+using FreeCell.Records;
 using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;

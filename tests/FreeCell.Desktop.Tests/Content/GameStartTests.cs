@@ -3,9 +3,11 @@ using FreeCell.Configs;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Pictures;
 using Pelorin.Engine.UI;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
+using Pelorin.Utilities;
 
 namespace FreeCell.Desktop.Tests.Content;
 

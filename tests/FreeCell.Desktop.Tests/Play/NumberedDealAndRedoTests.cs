@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
-using FreeCell.Scenes;
+using FreeCell.Game.Extras;
+using FreeCell.Menus;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;

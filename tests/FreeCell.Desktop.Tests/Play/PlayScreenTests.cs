@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using static FreeCell.Desktop.Tests.Play.PlayScreenRig;

@@ -1,3 +1,4 @@
+using FreeCell.Challenge;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;

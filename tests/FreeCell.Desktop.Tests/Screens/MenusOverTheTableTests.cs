@@ -121,7 +121,7 @@ public sealed class MenusOverTheTableTests
         rig.OpenTable();
         rig.Game.firstLoadTime = new FreeCell.Datas.GameData.Date(2024, 4, 1);
         rig.Game.dateTime = new FreeCell.Datas.GameData.Date(Today);
-        var calendar = new FreeCell.Datas.ChallengeCalendar(rig.Game);
+        var calendar = new FreeCell.Challenge.ChallengeCalendar(rig.Game);
         calendar.Fill();
         Assert.True(calendar.Start(rig.Game.dateTime));
         calendar.FinishCurrentChallenge();

@@ -5,10 +5,13 @@ using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scenes;
+using FreeCell.Services;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

@@ -1,7 +1,7 @@
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
-using Pelorin.Audio;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Screens;
 

@@ -3,10 +3,10 @@ using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Helpers;
 using FreeCell.Scenes;
+using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Localization;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 

@@ -1,7 +1,6 @@
 using FreeCell.Desktop.Tests.Content;
+using FreeCell.Game;
 using FreeCell.Scenes;
-using FreeCell.Scripts;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 

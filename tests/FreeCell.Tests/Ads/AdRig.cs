@@ -3,7 +3,7 @@ using FreeCell.Tests.Records;
 using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 
@@ -23,7 +23,7 @@ public sealed class AdRig : IDisposable
         services.Ads = Ads;
         scope = AppServices.Enter(services);
         Stage = new Stage(width, height);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     public ScriptedAdService Ads { get; } = new();

@@ -1,9 +1,10 @@
-using FreeCell.Ads;
 using FreeCell.Helpers;
+using FreeCell.Services.Ads;
 using FreeCell.Tests.Assets;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 
@@ -19,7 +20,7 @@ public sealed class HouseAdTests : IDisposable
     {
         services = PlatformServices.ForTests(folder.Path);
         scope = AppServices.Enter(services);
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
 using FreeCell.Tests.Assets;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 using Pelorin.UI.UIs;
 
 namespace FreeCell.Tests.Ads;

@@ -1,8 +1,10 @@
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 

@@ -1,11 +1,13 @@
 using FreeCell.AssetBuilder.Packing;
 using FreeCell.Configs;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Assets;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Typography;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 

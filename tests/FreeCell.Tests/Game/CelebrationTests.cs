@@ -1,10 +1,11 @@
 using System.Numerics;
+using FreeCell.Game.Celebrations;
 using FreeCell.Scripts;
 using FreeCell.Tests.Records;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Game;
 
@@ -20,7 +21,7 @@ public sealed class CelebrationTests : IDisposable
 
     public CelebrationTests()
     {
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
         var parent = stage.Add(new Node("PokerParent"));
         var foundations = Enumerable.Range(0, 4).Select(f =>
         {

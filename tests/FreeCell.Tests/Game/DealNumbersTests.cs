@@ -1,4 +1,4 @@
-using FreeCell.Game;
+using FreeCell.Game.Extras;
 
 namespace FreeCell.Tests.Game;
 

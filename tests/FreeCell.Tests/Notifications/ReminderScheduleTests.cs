@@ -4,8 +4,8 @@ using FreeCell.Tests.Assets;
 using FreeCell.Tests.Records;
 using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Notifications;
 

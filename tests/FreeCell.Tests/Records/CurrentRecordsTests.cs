@@ -1,5 +1,8 @@
 using FreeCell.Datas;
+using FreeCell.Records;
+using FreeCell.Tests.Assets;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Records;
 

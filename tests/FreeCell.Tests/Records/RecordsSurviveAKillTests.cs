@@ -1,6 +1,6 @@
 using FreeCell.Configs;
-using FreeCell.Datas;
-using Pelorin.Engine.Services;
+using FreeCell.Records;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Tests.Records;
 

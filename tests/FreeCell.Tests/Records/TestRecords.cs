@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using Pelorin.Engine.Services;
+using FreeCell.Records;
+using Pelorin.Engine.Services.Headless;
 
 namespace FreeCell.Tests.Records;
 

@@ -3,7 +3,9 @@ using System.Text;
 using FreeCell.BackEnd;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Server;
+using FreeCell.Services.Server;
 using FreeCell.Table;
 using Microsoft.AspNetCore.Builder;
 

@@ -1,10 +1,11 @@
 using FreeCell.BackEnd;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Services;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Server;
 

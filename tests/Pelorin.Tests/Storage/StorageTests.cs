@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pelorin.Configs;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 using Pelorin.Types;
 
 namespace Pelorin.Tests.Storage;

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Pelorin.Engine.Notifications;
-using Pelorin.Helpers;
 using Pelorin.Localization;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 
 namespace FreeCell.Table;
@@ -106,7 +108,19 @@ internal struct Position
         Span<byte> cards = bytes;
         cards.Slice(end - count, count).CopyTo(into);
         cards[end..Piles.CardCount].CopyTo(cards[(end - count)..]);
+        cards[(Piles.CardCount - count)..Piles.CardCount].Clear();
         bytes[LengthsAt + column] -= (byte)count;
+    }
+
+    /// <summary>Takes the top card off a column whose cards end before place <paramref name="end"/>.</summary>
+    public byte PopTop(int column, int end)
+    {
+        Span<byte> cards = bytes;
+        byte top = cards[end - 1];
+        cards[end..Piles.CardCount].CopyTo(cards[(end - 1)..]);
+        cards[Piles.CardCount - 1] = 0;
+        bytes[LengthsAt + column]--;
+        return top;
     }
 
     /// <summary>Lays cards (bottom first) on top of a column.</summary>
@@ -124,47 +138,53 @@ internal struct Position
     /// A 64-bit key that ignores the order of columns and of free cells: positions differing only
     /// in those play the same.
     /// </summary>
-    public readonly ulong CanonicalKey()
+    public readonly ulong CanonicalKey() => ColumnKeys.Of(this).KeyOf(this);
+
+    /// <summary>A key of the position as it stands, columns and cells in their places (the bytes past the last card are always zero).</summary>
+    public readonly ulong ExactKey()
     {
-        ReadOnlySpan<byte> all = bytes;
-        Span<ulong> columnKeys = stackalloc ulong[ColumnCount];
+        ulong h = 0;
+        foreach (ulong word in MemoryMarshal.Cast<byte, ulong>(bytes)) h = BitOperations.RotateLeft((h ^ word) * 0x9e3779b97f4a7c15UL, 29);
+        return Mix(h);
+    }
+
+    /// <summary>
+    /// The key of one column alone, spread over all 64 bits so that the keys of all columns can be
+    /// summed: a sum does not depend on the order of the columns, so nothing needs sorting.
+    /// </summary>
+    public readonly ulong ColumnKey(int column)
+    {
         int start = 0;
-        for (int c = 0; c < ColumnCount; c++)
-        {
-            int length = all[LengthsAt + c];
-            // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked off.
-            ulong h = (ulong)length * 0x9e3779b97f4a7c15UL;
-            for (int j = 0; j < length; j += 8)
-            {
-                int take = Math.Min(8, length - j);
-                ulong word = take == 8 ? BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]) : Partial(all.Slice(start + j, take));
-                h = Mix(h ^ word);
-            }
+        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
+        return ColumnKey(start, bytes[LengthsAt + column]);
+    }
 
-            columnKeys[c] = h;
-            start += length;
+    public readonly ulong ColumnKey(int start, int length)
+    {
+        // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked off.
+        ReadOnlySpan<byte> all = bytes;
+        ulong h = (ulong)length * 0x9e3779b97f4a7c15UL;
+        for (int j = 0; j < length; j += 8)
+        {
+            int take = Math.Min(8, length - j);
+            ulong word = take == 8 ? BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]) : Partial(all.Slice(start + j, take));
+            h = Mix(h ^ word);
         }
 
-        // Insertion sort: eight keys.
-        for (int i = 1; i < ColumnCount; i++)
-        {
-            ulong key = columnKeys[i];
-            int j = i - 1;
-            for (; j >= 0 && columnKeys[j] > key; j--) columnKeys[j + 1] = columnKeys[j];
-            columnKeys[j + 1] = key;
-        }
+        return Mix(h + 0x632be59bd9b4e019UL);
+    }
 
-        // The four cells in order, by a sorting network.
-        byte c0 = all[CellsAt], c1 = all[CellsAt + 1], c2 = all[CellsAt + 2], c3 = all[CellsAt + 3];
+    /// <summary>The free cells in order (by a sorting network) with the foundations, as one word.</summary>
+    public readonly ulong CellsKey()
+    {
+        byte c0 = bytes[CellsAt], c1 = bytes[CellsAt + 1], c2 = bytes[CellsAt + 2], c3 = bytes[CellsAt + 3];
         if (c0 > c1) (c0, c1) = (c1, c0);
         if (c2 > c3) (c2, c3) = (c3, c2);
         if (c0 > c2) (c0, c2) = (c2, c0);
         if (c1 > c3) (c1, c3) = (c3, c1);
         if (c1 > c2) (c1, c2) = (c2, c1);
         uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
-        ulong result = Mix(cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(all.Slice(FoundationsAt, 4)) << 32);
-        foreach (ulong columnKey in columnKeys) result = Mix(result ^ columnKey) + 0x9e3779b97f4a7c15UL;
-        return result;
+        return cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes).Slice(FoundationsAt, 4)) << 32;
     }
 
     private static ulong Partial(ReadOnlySpan<byte> few)
@@ -172,6 +192,13 @@ internal struct Position
         ulong word = 0;
         for (int i = few.Length - 1; i >= 0; i--) word = word << 8 | few[i];
         return word;
+    }
+
+    public static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
+        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
+        return z ^ (z >> 31);
     }
 
     /// <summary>The position of a board as it stands.</summary>
@@ -190,12 +217,5 @@ internal struct Position
         for (int pile = Piles.FirstFoundation; pile < Piles.FirstFreeCell; pile++)
             if (board.TopCard(pile) is { } top) position.bytes[FoundationsAt + (int)top.pokerSuit] = (byte)top.pokerNumber;
         return position;
-    }
-
-    private static ulong Mix(ulong z)
-    {
-        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
-        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
-        return z ^ (z >> 31);
     }
 }

@@ -2,13 +2,13 @@ namespace FreeCell.Table;
 
 /// <summary>
 /// The positions one search has stored, in flat arrays indexed by node number: the position, the
-/// node it was reached from, the move that reached it and the moves made so far. One is kept per
+/// node it was reached from, the move that reached it and the moves made so far. A few are kept per
 /// thread and cleared between searches, so a search allocates only while its arrays grow.
 /// </summary>
 internal sealed class SearchSpace
 {
     [ThreadStatic]
-    private static SearchSpace? perThread;
+    private static SearchSpace[]? perThread;
 
     private Position[] positions = new Position[1024];
     private int[] parents = new int[1024];
@@ -17,11 +17,24 @@ internal sealed class SearchSpace
 
     public int Count { get; private set; }
 
-    public HashSet<ulong> Seen { get; } = [];
+    public KeySet Seen { get; } = new();
 
     public PriorityQueue<int, long> Open { get; } = new();
 
-    public static SearchSpace ForThisThread() => perThread ??= new SearchSpace();
+    /// <summary>This thread's first <paramref name="count"/> spaces, one for each search that may run at once.</summary>
+    public static SearchSpace[] ForThisThread(int count)
+    {
+        SearchSpace[] spaces = perThread ??= [];
+        if (spaces.Length < count)
+        {
+            int had = spaces.Length;
+            Array.Resize(ref spaces, count);
+            for (int i = had; i < count; i++) spaces[i] = new SearchSpace();
+            perThread = spaces;
+        }
+
+        return spaces;
+    }
 
     public void Clear()
     {
@@ -39,7 +52,6 @@ internal sealed class SearchSpace
         moves = new int[keep];
         depths = new int[keep];
         Seen.Clear();
-        Seen.TrimExcess();
         Open.Clear();
         Open.TrimExcess();
     }

@@ -1,0 +1,60 @@
+namespace FreeCell.Table;
+
+/// <summary>
+/// One weighted best-first search from a position, run in slices: each slice expands up to its budget
+/// and the next one carries on from the same queue, so a weighting given more nodes later never
+/// repeats the work of its first try. A slice ends at the goal node when it wins, else says whether
+/// it stopped at its budget (or was cancelled) or saw every position reachable (then there is no win).
+/// </summary>
+internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
+{
+    /// <summary>How many positions pass between two looks at the cancellation token.</summary>
+    public const int CancelCheckEvery = 256;
+
+    private long order;
+
+    public void Begin(in Position start)
+    {
+        space.Clear();
+        order = 0;
+        space.Seen.Add(start.CanonicalKey());
+        space.Open.Enqueue(space.Add(start, -1, 0), PositionEstimate.Priority(start, 0, weights, order++));
+    }
+
+    public (int Goal, bool BudgetExhausted, int Expanded) Continue(int budget, CancellationToken cancel)
+    {
+        int expanded = 0;
+        Span<int> moves = stackalloc int[MoveGenerator.MaxMoves];
+        while (space.Open.TryPeek(out int node, out _))
+        {
+            // A copy: the arrays it lives in may grow while its children are stored.
+            Position position = space.PositionOf(node);
+            if (position.IsSolved)
+            {
+                return (node, false, expanded);
+            }
+
+            if (expanded == budget || (expanded % CancelCheckEvery == CancelCheckEvery - 1 && cancel.IsCancellationRequested))
+            {
+                return (-1, true, expanded);
+            }
+
+            expanded++;
+            space.Open.Dequeue();
+            int depth = space.DepthOf(node) + 1;
+            ColumnKeys keys = ColumnKeys.Of(position);
+            int count = MoveGenerator.Generate(position, moves);
+            for (int i = 0; i < count; i++)
+            {
+                Position child = position;
+                int changed = MoveGenerator.Play(ref child, moves[i]);
+                if (space.Seen.Add(keys.KeyOfChild(child, changed)))
+                {
+                    space.Open.Enqueue(space.Add(child, node, moves[i]), PositionEstimate.Priority(child, depth, weights, order++));
+                }
+            }
+        }
+
+        return (-1, false, expanded);
+    }
+}

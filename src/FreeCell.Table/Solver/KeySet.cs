@@ -1,0 +1,58 @@
+namespace FreeCell.Table;
+
+/// <summary>
+/// The keys of the positions a search has seen, in one open-addressed table: keys are already
+/// well mixed, so a slot is the key's low bits and a clash steps to the next slot.
+/// </summary>
+internal sealed class KeySet
+{
+    private const int InitialSize = 1 << 12;
+
+    // Zero marks a free slot; the one key that is zero is stored as this instead.
+    private const ulong ZeroStandIn = 0x8000_0000_0000_0001UL;
+
+    private ulong[] slots = new ulong[InitialSize];
+
+    public int Count { get; private set; }
+
+    /// <summary>True when the key was not there before.</summary>
+    public bool Add(ulong key)
+    {
+        if (key == 0) key = ZeroStandIn;
+        if (Count * 2 >= slots.Length) Grow();
+        int mask = slots.Length - 1;
+        for (int i = (int)key & mask; ; i = (i + 1) & mask)
+        {
+            ulong slot = slots[i];
+            if (slot == key) return false;
+            if (slot == 0)
+            {
+                slots[i] = key;
+                Count++;
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Empties the set; a table grown far past what it held goes back to its first size, so clearing stays cheap.</summary>
+    public void Clear()
+    {
+        if (slots.Length > InitialSize && Count * 8 < slots.Length) slots = new ulong[InitialSize];
+        else Array.Clear(slots);
+        Count = 0;
+    }
+
+    private void Grow()
+    {
+        ulong[] old = slots;
+        slots = new ulong[old.Length * 2];
+        int mask = slots.Length - 1;
+        foreach (ulong key in old)
+        {
+            if (key == 0) continue;
+            int i = (int)key & mask;
+            while (slots[i] != 0) i = (i + 1) & mask;
+            slots[i] = key;
+        }
+    }
+}

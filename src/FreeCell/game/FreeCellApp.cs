@@ -7,6 +7,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Audio;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Timing;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
@@ -18,7 +19,7 @@ namespace FreeCell.Game;
 /// card nodes a slice per frame so the bar moves, then builds the play screen for the window's
 /// shape and rebuilds it whenever the window turns. Pausing and quitting save the game.
 /// </summary>
-public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program
+public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program, IWakeSource
 {
     /// <summary>Work done per frame while loading; the rest of the frame draws the loading screen.</summary>
     public static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(40);
@@ -45,6 +46,9 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
             : null;
         if (loading is null) log.LogWarning("The loading screen {Template} is not in the first pack; the game loads without it", LoadingScene.TemplateName);
     }
+
+    /// <summary>Loading goes on a slice every frame, whether or not the bar moved.</summary>
+    public double SecondsUntilWake() => loadingSteps is null ? double.PositiveInfinity : 0;
 
     protected override void Update()
     {

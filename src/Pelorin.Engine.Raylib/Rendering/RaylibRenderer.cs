@@ -17,10 +17,9 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int Quads = 0x0007;
-
     private readonly RaylibTextureCache textures;
     private readonly GlyphAtlasCache glyphs;
+    private readonly FixedSizeCopies copies;
     private readonly Stack<RectF> clips = new();
     private int frameHeight;
 
@@ -28,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         textures = new RaylibTextureCache(log);
         glyphs = new GlyphAtlasCache(log);
+        copies = new FixedSizeCopies(log);
     }
 
     /// <summary>The frame just drawn met pictures that are not loaded yet and so left them out.</summary>
@@ -40,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         frameHeight = heightPx;
         clips.Clear();
+        copies.BeginFrame();
         Rl.ClearBackground(ToRaylib(clear));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, widthPx, heightPx);
@@ -58,15 +59,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
     {
         if (tint.A <= 0f || textures.Resolve(texture) is not { } gpu) return;
+        if (copies.TryGet(texture, gpu, sourcePx, destination, out var copy, out var placed))
+        {
+            QuadBatch.Emit(copy.Id, placed, Vector2.Zero, Vector2.One, tint);
+            return;
+        }
         float w = gpu.Width, h = gpu.Height;
-        EmitQuad(gpu.Id, destination,
+        QuadBatch.Emit(gpu.Id, destination,
             new Vector2(sourcePx.X / w, sourcePx.Y / h), new Vector2(sourcePx.Right / w, sourcePx.Bottom / h), tint);
     }
 
     public void DrawSolid(in Quad destination, EngineColor color)
     {
         if (color.A <= 0f) return;
-        EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
+        QuadBatch.Emit(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
     /// <summary>
@@ -122,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var quad = new Quad(Place(x0, y0), Place(x1, y0), Place(x1, y1), Place(x0, y1));
                 var uv0 = new Vector2((rec.X - padding) / texW, (rec.Y - padding) / texH);
                 var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
-                EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
+                QuadBatch.Emit(raylibFont.Texture.Id, quad, uv0, uv1, color);
             }
             pen += face.Advance(rune.Value, pixelSize);
         }
@@ -148,7 +154,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         clips.Clear();
     }
 
-    public void Dispose() => glyphs.Dispose();
+    public void Dispose()
+    {
+        copies.Dispose();
+        glyphs.Dispose();
+    }
 
     private void ApplyClip()
     {
@@ -164,28 +174,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableScissorTest();
         // GL counts scissor rows from the bottom of the framebuffer.
         Rlgl.Scissor(left, frameHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
-    }
-
-    private static void EmitQuad(uint textureId, in Quad q, Vector2 uv0, Vector2 uv1, EngineColor tint)
-    {
-        var c = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibTextureCache textures;
     private readonly GlyphAtlasCache glyphs;
     private readonly FixedSizeCopies copies;
+    private readonly TintShader shader;
     private readonly Stack<RectF> clips = new();
     private int frameHeight;
 
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures = new RaylibTextureCache(log);
         glyphs = new GlyphAtlasCache(log);
         copies = new FixedSizeCopies(log);
+        shader = new TintShader(log);
     }
 
     /// <summary>The frame just drawn met pictures that are not loaded yet and so left them out.</summary>
@@ -50,6 +52,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        shader.Use();
         Rlgl.DisableScissorTest();
         // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
         // way; it is a mirrored picture, not a hidden back face.
@@ -149,6 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        shader.Release();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         clips.Clear();
@@ -157,6 +161,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         copies.Dispose();
+        shader.Dispose();
         glyphs.Dispose();
     }
 

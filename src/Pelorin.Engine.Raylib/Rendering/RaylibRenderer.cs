@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TintShader shader;
     private readonly Stack<RectF> clips = new();
     private int frameHeight;
+    private bool blending;
 
     public RaylibRenderer(Action<string> log)
     {
@@ -52,6 +53,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
+        blending = true;
         shader.Use();
         Rlgl.DisableScissorTest();
         // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
@@ -61,7 +64,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
     {
-        if (tint.A <= 0f || textures.Resolve(texture) is not { } gpu) return;
+        if (tint.A <= 0f || textures.Resolve(texture) is not { } picture) return;
+        Blend(!(picture.IsOpaque && tint.A >= 1f));
+        var gpu = picture.Texture;
         if (copies.TryGet(texture, gpu, sourcePx, destination, out var copy, out var placed))
         {
             QuadBatch.Emit(copy.Id, placed, Vector2.Zero, Vector2.One, tint);
@@ -75,6 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawSolid(in Quad destination, EngineColor color)
     {
         if (color.A <= 0f) return;
+        Blend(true);
         QuadBatch.Emit(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
@@ -115,6 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (face != lineFace) origin += (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize)) * down;
         Vector2 Place(float x, float y) => origin + x * right + y * down;
 
+        Blend(true);
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
@@ -151,6 +158,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void End()
     {
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
         shader.Release();
         Rlgl.DisableScissorTest();
@@ -163,6 +171,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         copies.Dispose();
         shader.Dispose();
         glyphs.Dispose();
+    }
+
+    /// <summary>
+    /// Opaque pictures (the table's background) are drawn without blending: the result is the same,
+    /// and a software rasterizer fills them faster. Switching draws what the batch holds first.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     private void ApplyClip()

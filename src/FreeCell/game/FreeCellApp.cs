@@ -27,6 +27,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     private readonly ILogger log = services.Logging.CreateLogger<FreeCellApp>();
     private IEnumerator<float>? loadingSteps;
     private LoadingScene? loading;
+    private bool loadingScreenDrawn;
 
     /// <summary>The game's start-up state once loading has finished (records, online services, catalogue).</summary>
     public GameStart? Started { get; private set; }
@@ -51,6 +52,21 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     protected override void Update()
     {
         if (loadingSteps is null) return;
+        // The first frame after the loading screen opened is drawn before the rest of the start
+        // begins, so the window shows it at once instead of staying black through the first slice.
+        if (loadingScreenDrawn) LoadSlice();
+        loadingScreenDrawn = true;
+    }
+
+    /// <summary>Runs the whole start at once (tests and tools that need no loading screen).</summary>
+    public void FinishLoadingNow()
+    {
+        while (loadingSteps is not null) LoadSlice();
+    }
+
+    private void LoadSlice()
+    {
+        if (loadingSteps is null) return;
         var slice = Stopwatch.StartNew();
         bool more;
         do
@@ -63,12 +79,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         loadingSteps.Dispose();
         loadingSteps = null;
         AllLoaded();
-    }
-
-    /// <summary>Runs the whole start at once (tests and tools that need no loading screen).</summary>
-    public void FinishLoadingNow()
-    {
-        while (loadingSteps is not null) Update();
     }
 
     private void AllLoaded()

@@ -32,7 +32,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     {
         public int LastFrame;
         public int FramesSeen;
-        public Texture2D? Copy;
+        public CopyRegion? Copy;
         public Texture2D Picture;
         public bool Queued;
     }
@@ -42,6 +42,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     /// <summary>Sizes met per picture, so a picture let go takes its copies with it.</summary>
     private readonly Dictionary<EngineTexture, int> copiesOf = [];
     private readonly List<Key> stale = [];
+    private readonly CopyAtlas atlas = new();
     private int frame;
     private bool failed;
 
@@ -58,9 +59,9 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     /// <paramref name="destination"/>, with the destination moved onto whole pixels; false while
     /// there is none (yet), and the picture itself is drawn.
     /// </summary>
-    public bool TryGet(EngineTexture texture, Texture2D picture, RectF source, in Quad destination, out Texture2D copy, out Quad placed)
+    public bool TryGet(EngineTexture texture, Texture2D picture, RectF source, in Quad destination, out CopyRegion copy, out Quad placed)
     {
-        copy = default;
+        copy = null!;
         placed = destination;
         if (failed || !IsUpright(destination, out float width, out float height)) return false;
         int w = (int)MathF.Round(width), h = (int)MathF.Round(height);
@@ -102,6 +103,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     {
         foreach (var entry in entries.Values) Unload(entry);
         entries.Clear();
+        atlas.Dispose();
         foreach (var texture in copiesOf.Keys) texture.Released -= Forget;
         copiesOf.Clear();
         queue.Clear();
@@ -130,13 +132,17 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         {
             var (key, entry) = queue[i];
             entry.Queued = false;
-            if (entries.TryGetValue(key, out var current) && current == entry && entry.Copy is null) entry.Copy = Make(key, entry.Picture);
+            if (entries.TryGetValue(key, out var current) && current == entry && entry.Copy is null && Make(key, entry.Picture) is { } pixels)
+            {
+                entry.Copy = atlas.Place(pixels);
+                Rl.UnloadImage(pixels);
+            }
         }
         Rlgl.EnableColorBlend();
         queue.RemoveRange(0, count);
     }
 
-    private unsafe Texture2D? Make(Key key, Texture2D picture)
+    private unsafe Image? Make(Key key, Texture2D picture)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint id = Rlgl.LoadTexture(null, key.Width, key.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -171,11 +177,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         var drawn = new Texture2D { Id = id, Width = key.Width, Height = key.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var image = Rl.LoadImageFromTexture(drawn);
         Rl.UnloadTexture(drawn);
-        var copy = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        Rl.SetTextureFilter(copy, TextureFilter.Point);
-        Rl.SetTextureWrap(copy, TextureWrap.Clamp);
-        return copy;
+        return image;
     }
 
     private void ForgetStale() => Remove(key => frame - entries[key].LastFrame >= FramesKept);
@@ -199,9 +201,9 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         }
     }
 
-    private static void Unload(Entry entry)
+    private void Unload(Entry entry)
     {
-        if (entry.Copy is { } copy) Rl.UnloadTexture(copy);
+        if (entry.Copy is { } copy) atlas.Release(copy);
         entry.Copy = null;
     }
 }

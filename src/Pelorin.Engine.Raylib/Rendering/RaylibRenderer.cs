@@ -69,7 +69,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var gpu = picture.Texture;
         if (copies.TryGet(texture, gpu, sourcePx, destination, out var copy, out var placed))
         {
-            QuadBatch.Emit(copy.Id, placed, Vector2.Zero, Vector2.One, tint);
+            QuadBatch.Emit(copy.Texture.Id, placed, copy.Uv0, copy.Uv1, tint);
             return;
         }
         float w = gpu.Width, h = gpu.Height;

@@ -9,7 +9,6 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
-using FreeCell.Game;
 using FreeCell.Scripts;
 using Pelorin.ScenesManager;
 using Pelorin.UI;

@@ -11,7 +11,6 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Timing;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
-using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 using Pelorin.Storage;

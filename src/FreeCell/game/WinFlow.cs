@@ -6,7 +6,6 @@ using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace FreeCell.Game;

@@ -11,6 +11,7 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Classic numbered deals on the play screen, and redo next to undo.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class NumberedDealAndRedoTests
 {
     [Theory]

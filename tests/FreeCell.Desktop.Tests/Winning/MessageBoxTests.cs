@@ -10,6 +10,7 @@ using Pelorin.Localization;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -20,7 +20,7 @@ public sealed class HouseAdTests : IDisposable
     {
         services = PlatformServices.ForTests(folder.Path);
         scope = AppServices.Enter(services);
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
     }
 
     public void Dispose()

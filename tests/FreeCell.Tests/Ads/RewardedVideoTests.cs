@@ -1,6 +1,5 @@
 using FreeCell.Tests.Assets;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;
 using Pelorin.UI.UIs;

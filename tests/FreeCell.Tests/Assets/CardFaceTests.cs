@@ -1,11 +1,11 @@
 using System.IO.Compression;
 using System.Numerics;
 using FreeCell.Configs;
-using FreeCell.Helpers;
 using FreeCell.Table;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Storage;

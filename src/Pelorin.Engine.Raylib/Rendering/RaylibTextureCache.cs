@@ -10,7 +10,8 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// never shown are never decoded. A frame that meets new pictures leaves them out and queues
 /// them; <see cref="LoadPending"/> then decodes the whole queue at once, partly on a worker thread
 /// (the first table alone brings some fifty), and uploads them here, on the GL thread. Mipmaps and
-/// trilinear filtering keep scaled-down cards clean.
+/// trilinear filtering keep pictures clean at whatever size they are drawn; those drawn at one size
+/// for a while are drawn from copies of that size (<see cref="FixedSizeCopies"/>).
 /// </summary>
 internal sealed class RaylibTextureCache(Action<string> log)
 {

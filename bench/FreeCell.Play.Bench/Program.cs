@@ -9,7 +9,6 @@ using FreeCell.Table;
 using Pelorin.Engine;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;
 

@@ -10,7 +10,6 @@ using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace FreeCell.Desktop;

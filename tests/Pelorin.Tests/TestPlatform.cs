@@ -2,7 +2,6 @@ using System.IO.Compression;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Tests;

@@ -1,6 +1,5 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Platform;

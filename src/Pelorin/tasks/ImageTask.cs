@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
-using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 using Pelorin.Utilities;

@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Table;
 using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 

@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using FreeCell.Desktop.Tests.Content;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Menus;
 using FreeCell.Table;

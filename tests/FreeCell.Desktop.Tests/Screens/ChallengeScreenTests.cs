@@ -1,6 +1,4 @@
 using FreeCell.Challenge;
-using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using static FreeCell.Datas.GameData;
 

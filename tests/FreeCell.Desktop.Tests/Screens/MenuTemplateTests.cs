@@ -1,5 +1,4 @@
 using FreeCell.Challenge;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;

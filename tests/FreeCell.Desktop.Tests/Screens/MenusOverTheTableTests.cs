@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 

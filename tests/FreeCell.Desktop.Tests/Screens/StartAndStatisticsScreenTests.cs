@@ -1,5 +1,3 @@
-using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using static FreeCell.Datas.GameData;
 

@@ -2,14 +2,11 @@ using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
-using FreeCell.Table;
 using FreeCell.Themes.Pictures;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
-using Pelorin.Extensions;
 using Pelorin.ScenesManager;
 using SkiaSharp;
 

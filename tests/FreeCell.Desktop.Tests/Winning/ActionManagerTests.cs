@@ -1,5 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
-
 namespace FreeCell.Desktop.Tests.Winning;
 
 public sealed class ActionManagerTests : IDisposable

@@ -1,6 +1,5 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using FreeCell.Configs;
-using FreeCell.Desktop.Tests.Content;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;

@@ -1,7 +1,5 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Scenes;
-using FreeCell.Scripts;
 
 namespace FreeCell.Desktop.Tests.Winning;
 

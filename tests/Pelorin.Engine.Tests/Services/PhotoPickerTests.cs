@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
-using Pelorin.Testing;
 
 namespace Pelorin.Engine.Tests.Services;
 

@@ -1,7 +1,6 @@
 using FreeCell.Automation;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
@@ -16,7 +15,6 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
-using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 

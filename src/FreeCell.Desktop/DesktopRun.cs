@@ -10,6 +10,9 @@ using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Storage;
 
 namespace FreeCell.Desktop;

@@ -2,6 +2,8 @@ using System.IO.Compression;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Storage;
 
 namespace Pelorin.Tests;

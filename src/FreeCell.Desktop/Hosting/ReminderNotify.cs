@@ -3,6 +3,8 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Desktop.Hosting;
 

@@ -5,6 +5,7 @@ using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;

@@ -3,7 +3,7 @@ using FreeCell.Datas;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace FreeCell.Records;

@@ -5,7 +5,7 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Raylib.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

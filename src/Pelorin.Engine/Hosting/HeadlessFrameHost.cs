@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Hosting;
 

@@ -1,5 +1,5 @@
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace Pelorin.Audio;

@@ -1,4 +1,4 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

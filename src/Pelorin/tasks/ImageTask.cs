@@ -1,7 +1,8 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
 using Pelorin.Storage;

@@ -1,6 +1,7 @@
 using FreeCell.BackEnd;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace FreeCell.Desktop.Tests.Content;

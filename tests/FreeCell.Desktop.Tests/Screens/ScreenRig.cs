@@ -10,6 +10,7 @@ using FreeCell.Services;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

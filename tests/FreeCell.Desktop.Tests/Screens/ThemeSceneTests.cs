@@ -5,7 +5,8 @@ using FreeCell.Game;
 using FreeCell.Scenes;
 using FreeCell.Themes.Pictures;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;
 using SkiaSharp;
@@ -13,6 +14,7 @@ using SkiaSharp;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The theme screen over the shipped packs, headless, with a small catalogue of its own.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class ThemeSceneTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

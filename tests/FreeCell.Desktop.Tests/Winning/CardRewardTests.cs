@@ -1,5 +1,6 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
@@ -7,6 +8,7 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class CardRewardTests : IDisposable
 {
     private readonly ScreenRig rig = new();

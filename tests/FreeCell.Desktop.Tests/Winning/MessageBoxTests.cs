@@ -1,3 +1,4 @@
+using FreeCell.Desktop.Tests.Content;
 using System.Globalization;
 using FreeCell.Configs;
 using FreeCell.Scenes;
@@ -8,6 +9,7 @@ using Pelorin.Localization;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,3 +1,4 @@
+using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.UI;
 using Pelorin.Localization;
@@ -5,6 +6,7 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class SettlementAndRatingTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -3,7 +3,9 @@ using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Engine.Timing;
 
 namespace FreeCell.Tests.Server;

@@ -4,7 +4,6 @@ using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Services.Desktop;
 using Pelorin.Engine.Timing;

@@ -7,7 +7,6 @@ using FreeCell.Menus;
 using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using FreeCell.Scripts;
 using Pelorin.ScenesManager;

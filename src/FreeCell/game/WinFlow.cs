@@ -4,7 +4,6 @@ using FreeCell.Game.Celebrations;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using FreeCell.Table;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Storage;
 

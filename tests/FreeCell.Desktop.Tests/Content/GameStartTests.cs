@@ -1,11 +1,7 @@
-using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Game;
 using FreeCell.Helpers;
-using FreeCell.Table;
 using FreeCell.Themes.Pictures;
-using Pelorin.Engine.UI;
-using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.Utilities;
 

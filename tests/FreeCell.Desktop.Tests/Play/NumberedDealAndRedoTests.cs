@@ -1,6 +1,5 @@
-using System.Text.Json.Nodes;
 using FreeCell.Desktop.Tests.Content;
-using FreeCell.Game;
+using System.Text.Json.Nodes;
 using FreeCell.Game.Extras;
 using FreeCell.Menus;
 using FreeCell.Table;

@@ -1,6 +1,6 @@
+using FreeCell.Desktop.Tests.Content;
 using System.Text.Json;
 using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;

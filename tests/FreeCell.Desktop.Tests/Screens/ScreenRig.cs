@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;

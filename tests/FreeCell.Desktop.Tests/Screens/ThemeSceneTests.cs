@@ -3,7 +3,6 @@ using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Scenes;
-using FreeCell.Table;
 using FreeCell.Themes.Pictures;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services.Headless;

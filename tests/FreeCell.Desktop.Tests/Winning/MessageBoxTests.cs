@@ -1,7 +1,6 @@
+using FreeCell.Desktop.Tests.Content;
 using System.Globalization;
 using FreeCell.Configs;
-using FreeCell.Desktop.Tests.Content;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;

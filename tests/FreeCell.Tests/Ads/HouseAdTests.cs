@@ -1,6 +1,5 @@
 using FreeCell.Helpers;
 using FreeCell.Services.Ads;
-using FreeCell.Tests.Assets;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;

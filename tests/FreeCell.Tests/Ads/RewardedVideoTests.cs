@@ -1,4 +1,3 @@
-using FreeCell.Tests.Assets;
 using Pelorin.Engine.Nodes;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;

@@ -5,7 +5,6 @@ using FreeCell.Table;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
-using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Storage;

@@ -12,7 +12,7 @@ namespace FreeCell.Tests.Server;
 
 /// <summary>
 /// The game's back-end client on a virtual clock: requests go through the engine's HTTP
-/// service to <paramref name="handler"/>, completions run when the test pumps the scheduler.
+/// service to the handler it is given, completions run when the test pumps the scheduler.
 /// </summary>
 internal sealed class ClientRig : IDisposable
 {

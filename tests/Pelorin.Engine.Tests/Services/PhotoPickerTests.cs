@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services.Desktop;
 using Pelorin.Engine.Services.Headless;
-using Pelorin.Testing;
 
 namespace Pelorin.Engine.Tests.Services;
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Pelorin.Testing;
 using Pelorin.Utilities;
 using SkiaSharp;
 

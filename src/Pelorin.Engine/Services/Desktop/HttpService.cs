@@ -32,7 +32,7 @@ public sealed class HttpService : IHttpService, IDisposable
         IReadOnlyDictionary<string, string>? headers = null, ReplyLimit? limit = null, CancellationToken cancellation = default)
     {
         using var form = new FormUrlEncodedContent(fields);
-        return await SendAsync(HttpMethod.Post, url, form, headers, null, limit ?? defaultLimit, cancellation);
+        return await SendAsync(HttpMethod.Post, url, form, headers, null, limit ?? defaultLimit, cancellation).ConfigureAwait(false);
     }
 
     public void Dispose() => client.Dispose();

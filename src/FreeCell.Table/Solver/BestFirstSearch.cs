@@ -18,7 +18,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
         space.Clear();
         order = 0;
         space.Seen.Add(start.CanonicalKey());
-        space.Open.Enqueue(space.Add(start, -1, 0), PositionEstimate.Priority(start, 0, weights, order++));
+        space.Open.Enqueue(space.Add(start, -1, 0), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights, order++));
     }
 
     public (int Goal, bool BudgetExhausted, int Expanded) Continue(int budget, CancellationToken cancel)
@@ -43,6 +43,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
             space.Open.Dequeue();
             int depth = space.DepthOf(node) + 1;
             ColumnKeys keys = ColumnKeys.Of(position);
+            PositionEstimate estimate = PositionEstimate.Of(position);
             int count = MoveGenerator.Generate(position, moves);
             for (int i = 0; i < count; i++)
             {
@@ -50,7 +51,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
                 int changed = MoveGenerator.Play(ref child, moves[i]);
                 if (space.Seen.Add(keys.KeyOfChild(child, changed)))
                 {
-                    space.Open.Enqueue(space.Add(child, node, moves[i]), PositionEstimate.Priority(child, depth, weights, order++));
+                    space.Open.Enqueue(space.Add(child, node, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights, order++));
                 }
             }
         }

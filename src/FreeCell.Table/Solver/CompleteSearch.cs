@@ -22,11 +22,12 @@ internal static class CompleteSearch
         void Enter(in Position position, Span<int> scratch, Span<int> scores)
         {
             int count = MoveGenerator.Generate(position, scratch);
+            PositionEstimate estimate = PositionEstimate.Of(position);
             for (int i = 0; i < count; i++)
             {
                 Position child = position;
-                MoveGenerator.Play(ref child, scratch[i]);
-                scores[i] = PositionEstimate.Of(child, weights);
+                int changed = MoveGenerator.Play(ref child, scratch[i]);
+                scores[i] = estimate.ValueOfChild(child, changed, weights);
             }
 
             scores[..count].Sort(scratch[..count]);

@@ -11,27 +11,38 @@ internal static class MoveGenerator
 
     public static int Generate(in Position position, Span<int> moves)
     {
-        // Each column's top card and where it lies, found once: every move below looks at them.
+        // Each column's top card and the ordered run under it, found once: every move below looks at them.
         Span<byte> tops = stackalloc byte[Position.ColumnCount];
-        Span<int> topAt = stackalloc int[Position.ColumnCount];
+        Span<int> runs = stackalloc int[Position.ColumnCount];
         int firstEmptyColumn = -1, emptyColumns = 0;
         for (int c = 0, end = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
             end += length;
-            topAt[c] = end - 1;
-            tops[c] = length > 0 ? position.CardAt(end - 1) : Position.EmptyCell;
-            if (length == 0 && emptyColumns++ == 0)
+            if (length == 0)
             {
-                firstEmptyColumn = c;
+                tops[c] = Position.EmptyCell;
+                if (emptyColumns++ == 0) firstEmptyColumn = c;
+                continue;
             }
+
+            int run = 1;
+            for (int at = end - 1; run < length && Position.Fits(position.CardAt(at), position.CardAt(at - 1)); at--) run++;
+            tops[c] = position.CardAt(end - 1);
+            runs[c] = run;
+        }
+
+        int freeCells = 0, firstEmptyCell = -1;
+        for (int i = Position.CellCount - 1; i >= 0; i--)
+        {
+            if (position.Cell(i) != Position.EmptyCell) continue;
+            freeCells++;
+            firstEmptyCell = i;
         }
 
         int count = 0;
-        int freeCells = position.EmptyCellCount();
         int toCardCapacity = (freeCells + 1) << emptyColumns;
         int toEmptyCapacity = emptyColumns > 0 ? (freeCells + 1) << (emptyColumns - 1) : 0;
-        int firstEmptyCell = position.FirstEmptyCell();
 
         for (int i = 0; i < Position.CellCount; i++)
         {
@@ -65,30 +76,27 @@ internal static class MoveGenerator
             }
 
             int from = Piles.FirstColumn + c;
-            int length = position.Length(c);
-            int run = 1;
-            while (run < length && Position.Fits(position.CardAt(topAt[c] - run + 1), position.CardAt(topAt[c] - run)))
-            {
-                run++;
-            }
-
-            if (Position.Rank(top) == position.Foundation(Position.Suit(top)) + 1)
+            int rank = Position.Rank(top);
+            int suit = Position.Suit(top);
+            int run = runs[c];
+            if (rank == position.Foundation(suit) + 1)
             {
                 moves[count++] = PackedMove.Pack(from, PackedMove.ToFoundation, 1);
             }
 
             for (int d = 0; d < Position.ColumnCount; d++)
             {
+                byte target = tops[d];
                 if (d == c)
                 {
                     continue;
                 }
 
-                byte target = tops[d];
                 if (target != Position.EmptyCell)
                 {
-                    int moving = Position.Rank(target) - Position.Rank(top);
-                    if (moving >= 1 && moving <= run && moving <= toCardCapacity && Position.Fits(position.CardAt(topAt[c] - moving + 1), target))
+                    // Colours alternate along a run, so the colour of the card that would lie on the target follows from the run's length.
+                    int moving = Position.Rank(target) - rank;
+                    if (moving >= 1 && moving <= run && moving <= toCardCapacity && ((Position.Suit(target) ^ suit ^ (moving - 1)) & 1) == 1)
                     {
                         moves[count++] = PackedMove.Pack(from, Piles.FirstColumn + d, moving);
                     }
@@ -96,7 +104,7 @@ internal static class MoveGenerator
                 else if (d == firstEmptyColumn)
                 {
                     // Moving a whole column into an empty one changes nothing that matters.
-                    int most = Math.Min(Math.Min(run, toEmptyCapacity), length - 1);
+                    int most = Math.Min(Math.Min(run, toEmptyCapacity), position.Length(c) - 1);
                     for (int moving = most; moving >= 1; moving--)
                     {
                         moves[count++] = PackedMove.Pack(from, Piles.FirstColumn + d, moving);
@@ -150,6 +158,20 @@ internal static class MoveGenerator
         return changedColumns;
     }
 
-    /// <summary>Plays a move and the safe sends after it; returns every column changed, a bit each.</summary>
-    public static int Play(ref Position position, int move) => Apply(ref position, move) | SafeFoundationPlay.SendUp(ref position, null);
+    /// <summary>
+    /// Plays a move on a position left with no safe card to send, and the safe sends after it; returns every
+    /// column changed, a bit each.
+    /// </summary>
+    public static int Play(ref Position position, int move)
+    {
+        int changed = Apply(ref position, move);
+        // A move onto a column or into a cell raises no foundation, so only the card it uncovers can have become safe.
+        if (PackedMove.To(move) != PackedMove.ToFoundation
+            && (!Piles.IsColumn(PackedMove.From(move)) || !SafeFoundationPlay.IsTopSafe(position, PackedMove.From(move) - Piles.FirstColumn)))
+        {
+            return changed;
+        }
+
+        return changed | SafeFoundationPlay.SendUp(ref position, null);
+    }
 }

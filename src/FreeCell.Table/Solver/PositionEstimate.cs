@@ -1,55 +1,99 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace FreeCell.Table;
 
-/// <summary>How much work a position seems to have left, as the best-first searches weigh it.</summary>
-internal static class PositionEstimate
+/// <summary>
+/// How much work a position seems to have left, as the best-first searches weigh it: cards still to go up,
+/// cards lying above a lower card in their column (each must move before that card can go up), occupied free
+/// cells, and cards lying on the next card each foundation needs; empty columns count in favour. The column
+/// parts of one position are kept while its children are estimated: a move that sends nothing up changes two
+/// columns and leaves the foundations, so only those columns are read again.
+/// </summary>
+internal struct PositionEstimate
 {
-    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made, first come first served on a tie.</summary>
-    public static long Priority(in Position position, int depth, SearchWeights weights, long order) =>
-        ((long)(weights.Heuristic * Of(position, weights) + depth) << 32) | (uint)order;
+    private ColumnParts blocking;
+    private ColumnParts buried;
+    private int blockingSum;
+    private int buriedSum;
+    private int cardsUp;
 
-    /// <summary>
-    /// Estimated work left: cards still to go up, cards lying above a lower card in their column (each must
-    /// move before that card can go up), occupied free cells, and cards lying on the next card each foundation
-    /// needs; empty columns count in favour.
-    /// </summary>
-    public static int Of(in Position position, SearchWeights weights)
+    [InlineArray(Position.ColumnCount)]
+    private struct ColumnParts
     {
-        int left = Piles.CardCount - position.CardsUp;
-        int blocking = 0;
-        int depth = 0;
-        int empty = 0;
+        private int first;
+    }
+
+    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made, the newest first on a tie.</summary>
+    public static long Priority(int estimate, int depth, SearchWeights weights, long order) =>
+        ((long)(weights.Heuristic * estimate + depth) << 32) | (uint)(int.MaxValue - order);
+
+    public static PositionEstimate Of(in Position position)
+    {
+        var result = new PositionEstimate { cardsUp = position.CardsUp };
         for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
-            int lowestBelow = 14;
-            if (length == 0)
-            {
-                empty++;
-            }
-
-            for (int j = 0; j < length; j++)
-            {
-                byte card = position.CardAt(start + j);
-                int rank = Position.Rank(card);
-                if (rank > lowestBelow)
-                {
-                    blocking++;
-                }
-                else
-                {
-                    lowestBelow = rank;
-                }
-
-                if (rank == position.Foundation(Position.Suit(card)) + 1)
-                {
-                    depth += length - 1 - j;
-                }
-            }
-
+            (result.blocking[c], result.buried[c]) = Column(position, start, length);
+            result.blockingSum += result.blocking[c];
+            result.buriedSum += result.buried[c];
             start += length;
         }
 
-        int occupiedCells = Position.CellCount - position.EmptyCellCount();
-        return left + weights.Blocking * blocking + weights.Cells * occupiedCells + weights.NextCardDepth * depth - weights.EmptyColumns * empty;
+        return result;
+    }
+
+    public readonly int Value(in Position position, SearchWeights weights) => Combine(position, blockingSum, buriedSum, weights);
+
+    /// <summary>The estimate of a child that differs from this position only in the columns of <paramref name="changedColumns"/> (a bit each).</summary>
+    public readonly int ValueOfChild(in Position child, int changedColumns, SearchWeights weights)
+    {
+        if (child.CardsUp != cardsUp)
+        {
+            return Of(child).Value(child, weights);
+        }
+
+        int childBlocking = blockingSum, childBuried = buriedSum;
+        for (int mask = changedColumns; mask != 0; mask &= mask - 1)
+        {
+            int c = BitOperations.TrailingZeroCount(mask);
+            int start = 0;
+            for (int before = 0; before < c; before++) start += child.Length(before);
+            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c));
+            childBlocking += columnBlocking - blocking[c];
+            childBuried += columnBuried - buried[c];
+        }
+
+        return Combine(child, childBlocking, childBuried, weights);
+    }
+
+    private static int Combine(in Position position, int blocking, int buried, SearchWeights weights) =>
+        Piles.CardCount - position.CardsUp + weights.Blocking * blocking + weights.Cells * (Position.CellCount - position.EmptyCellCount())
+        + weights.NextCardDepth * buried - weights.EmptyColumns * position.EmptyColumnCount();
+
+    /// <summary>A column's cards lying above a lower card, and its cards lying on the next card of a foundation.</summary>
+    private static (int Blocking, int Buried) Column(in Position position, int start, int length)
+    {
+        int blocking = 0, buried = 0, lowestBelow = 14;
+        for (int j = 0; j < length; j++)
+        {
+            byte card = position.CardAt(start + j);
+            int rank = Position.Rank(card);
+            if (rank > lowestBelow)
+            {
+                blocking++;
+            }
+            else
+            {
+                lowestBelow = rank;
+            }
+
+            if (rank == position.Foundation(Position.Suit(card)) + 1)
+            {
+                buried += length - 1 - j;
+            }
+        }
+
+        return (blocking, buried);
     }
 }

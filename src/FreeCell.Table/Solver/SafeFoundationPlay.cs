@@ -45,6 +45,8 @@ internal static class SafeFoundationPlay
         return changedColumns;
     }
 
+    public static bool IsTopSafe(in Position position, int column) => position.Length(column) > 0 && IsSafe(position.Top(column), position);
+
     /// <summary>
     /// A card is safe to send up when nothing left could need it as a base: aces and twos always; otherwise
     /// when both opposite-colour cards one rank lower are up, or when both of them are next to go up

@@ -56,7 +56,7 @@ public class SolverTests
     }
 
     [Fact]
-    public void A_complete_search_proves_a_lost_deal_lost_wins_what_the_budget_missed_and_stops_at_its_limit()
+    public void A_complete_search_proves_a_lost_deal_lost_and_stops_at_its_limit()
     {
         int[] lost = MicrosoftDeal.Identities(11982);
         SolveResult proved = new Solver(nodeBudget: 30, completeLimit: Solver.DefaultCompleteLimit).SolveDeal(lost);
@@ -66,12 +66,21 @@ public class SolverTests
         SolveResult undecided = new Solver(nodeBudget: 30, completeLimit: 1000).SolveDeal(lost);
         Assert.False(undecided.Solvable);
         Assert.True(undecided.BudgetExhausted);
+    }
 
-        // The best-first searches give up at once here; the complete search's own line of play must replay.
-        int[] easy = MicrosoftDeal.Identities(1);
-        SolveResult won = new Solver(nodeBudget: 3, completeLimit: Solver.DefaultCompleteLimit).SolveDeal(easy);
+    // The best-first searches give up at once on these budgets, so the win is the depth-first search's, which
+    // wanders (263 and 133 moves here before shortening): the shortened line must still replay to a win.
+    [Theory]
+    [InlineData(617, 3, Solver.DefaultCompleteLimit, 200)] // the complete search
+    [InlineData(1335, 20, 0, 120)]                          // the bounded search that follows any budget
+    public void A_depth_first_win_is_shortened_and_still_replays(int deal, int nodeBudget, int completeLimit, int longest)
+    {
+        int[] identities = MicrosoftDeal.Identities(deal);
+        SolveResult won = new Solver(nodeBudget, completeLimit).SolveDeal(identities);
+
         Assert.True(won.Solvable);
-        ReplayResult replay = MoveReplay.Check(easy, won.Moves);
+        Assert.InRange(won.Moves.Count, Piles.CardCount, longest);
+        ReplayResult replay = MoveReplay.Check(identities, won.Moves);
         Assert.True(replay.Legal, replay.Reason);
         Assert.True(replay.Won);
     }

@@ -18,7 +18,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
         space.Clear();
         order = 0;
         space.Seen.Add(start.CanonicalKey());
-        space.Open.Enqueue(space.Add(start, -1, 0), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights, order++));
+        space.Open.Enqueue(space.AddRoot(start), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights, order++));
     }
 
     public (int Goal, bool BudgetExhausted, int Expanded) Continue(int budget, CancellationToken cancel)
@@ -27,7 +27,6 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
         Span<int> moves = stackalloc int[MoveGenerator.MaxMoves];
         while (space.Open.TryPeek(out int node, out _))
         {
-            // A copy: the arrays it lives in may grow while its children are stored.
             Position position = space.PositionOf(node);
             if (position.IsSolved)
             {
@@ -41,6 +40,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
 
             expanded++;
             space.Open.Dequeue();
+            int place = space.Keep(position);
             int depth = space.DepthOf(node) + 1;
             ColumnKeys keys = ColumnKeys.Of(position);
             PositionEstimate estimate = PositionEstimate.Of(position);
@@ -51,7 +51,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
                 int changed = MoveGenerator.Play(ref child, moves[i]);
                 if (space.Seen.Add(keys.KeyOfChild(child, changed)))
                 {
-                    space.Open.Enqueue(space.Add(child, node, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights, order++));
+                    space.Open.Enqueue(space.AddChild(node, place, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights, order++));
                 }
             }
         }

@@ -42,6 +42,12 @@ internal sealed class KeySet
         Count = 0;
     }
 
+    /// <summary>Lets go of a table grown past <paramref name="keep"/> keys' room, once the set is empty.</summary>
+    public void Trim(int keep)
+    {
+        if (Count == 0 && slots.Length > 2 * keep) slots = new ulong[InitialSize];
+    }
+
     private void Grow()
     {
         ulong[] old = slots;

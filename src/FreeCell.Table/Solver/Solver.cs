@@ -22,8 +22,8 @@ public sealed class Solver
     /// </summary>
     private const int FallbackPositionsPerNode = 10;
 
-    /// <summary>Positions each search space keeps room for after a search that needed more (some 9 MB each).</summary>
-    private const int KeptPositions = 1 << 17;
+    /// <summary>Nodes each search space keeps room for after a search that needed more (some 8 MB each).</summary>
+    private const int KeptNodes = 1 << 18;
 
     /// <summary>Nodes of each weighting's first, short try.</summary>
     private const int QuickTry = 2_000;
@@ -103,20 +103,32 @@ public sealed class Solver
             }
 
             int limit = completeLimit > 0 ? completeLimit : (int)Math.Min(int.MaxValue, (long)nodeBudget * FallbackPositionsPerNode);
-            (List<int>? path, bool limitReached, int seen) = CompleteSearch.Run(start, limit, Portfolio[0], cancel);
-            expanded += seen;
-            return path is null
-                ? new SolveResult(false, [], limitReached, expanded)
-                : new SolveResult(true, Replay(board, LineShortener.Shorten(start, path)), false, expanded);
+            return DepthFirstAnswer(board, start, limit, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
         }
         finally
         {
             foreach (SearchSpace space in spaces)
             {
                 space.Clear();
-                space.Trim(KeptPositions);
+                space.Trim(KeptNodes);
             }
         }
+    }
+
+    /// <summary>
+    /// A depth-first search of up to <paramref name="limit"/> positions: its win (shortened) or its proof that
+    /// there is none, or null when it reached the limit (or was cancelled) first.
+    /// </summary>
+    private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, CancellationToken cancel, ref int expanded)
+    {
+        (List<int>? line, bool limitReached, int seen) = CompleteSearch.Run(start, limit, Portfolio[0], cancel);
+        expanded += seen;
+        if (line is not null)
+        {
+            return new SolveResult(true, Replay(board, LineShortener.Shorten(start, line)), false, expanded);
+        }
+
+        return limitReached ? null : new SolveResult(false, [], false, expanded);
     }
 
     /// <summary>Solves a deal given as identities by chain position.</summary>

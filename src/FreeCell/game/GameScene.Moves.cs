@@ -87,7 +87,7 @@ public sealed partial class GameScene
         SetGameState(GameState.Gaming);
         bool more = !move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay);
         if (!more)
-            for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+            FitColumns();
         if (move_Count <= 0) SaveLandedBoard();
     }
 

@@ -168,10 +168,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
     }
 
     /// <summary>A window resized within its orientation changes the height a column may take.</summary>
-    private void OnScreenChanged(Pelorin.Engine.Stage stage) => DelayDo(() =>
-    {
-        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
-    });
+    private void OnScreenChanged(Pelorin.Engine.Stage stage) => DelayDo(FitColumns);
 
     /// <summary>Stores the state and locks the window's turn while cards are dealt, fly or celebrate.</summary>
     public void SetGameState(GameState state)
@@ -295,7 +292,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         restoredBoard = false;
         DelayDo(RestoreSettleDelay, () =>
         {
-            for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+            FitColumns();
             move_Count--;
         });
     }

@@ -8,7 +8,7 @@ namespace FreeCell.Desktop.Tests.Screens;
 [Collection(nameof(GameStartTests))]
 public sealed class SettingsScreenTests
 {
-    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint"];
+    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Reminders"];
 
     private static string SwitchPath(string row) => $"{SetScene.SetArea_Path}/{row}/{SetScene.SwitchButton}";
 
@@ -43,7 +43,7 @@ public sealed class SettingsScreenTests
             var offPicture = screen.Node.Find(SwitchPath(row) + "/Close")!.GetComponent<Image>()!;
             Assert.Equal(knob > 0 ? 0f : 1f, offPicture.Color.A, 0.01f);
         }
-        Assert.Equal(7, before.AsObject().Count(p => p.Key.StartsWith("Is", StringComparison.Ordinal)));
+        Assert.Equal(Rows.Length, before.AsObject().Count(p => p.Key.StartsWith("Is", StringComparison.Ordinal)));
     }
 
     [Fact]

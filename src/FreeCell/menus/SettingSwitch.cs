@@ -1,7 +1,7 @@
 using FreeCell.Datas;
 using FreeCell.Helpers;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Menus;
 
 /// <summary>One on/off row of the settings screen: its node, the name it reports under, and how it reads and flips its value (with what must follow at once).</summary>
 public sealed record SettingSwitch(string Row, string Field, Func<bool> Get, Action<bool> Set)

@@ -124,7 +124,7 @@ public sealed partial class GameScene
 
     private void OnExtraKey(KeyEvent key)
     {
-        if (MySceneManager.GetDefault().GetTopScene() != this || OnFocusKey(key)) return;
+        if (!OwnsKeys || OnFocusKey(key)) return;
         switch (key)
         {
             case { Key: "Z", Control: true, Shift: true, Alt: false }:

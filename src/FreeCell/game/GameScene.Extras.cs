@@ -10,7 +10,6 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Scenes;
 

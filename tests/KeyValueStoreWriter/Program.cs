@@ -1,11 +1,14 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 
-// Saves a consistent set of values again and again until it is killed; each line on stdout
-// announces a save that has completed.
+// Saves a consistent set of values again and again until it is killed (or, left alone, stops by
+// itself after a while, so a test that died before killing it leaves nothing running); each line
+// on stdout announces a save that has completed.
 var store = new SqliteKeyValueStore(args[0], NullLogger.Instance);
 var blob = new string('x', 64 * 1024);
-for (var round = store.GetInt("round") + 1; ; round++)
+var stopAt = Stopwatch.StartNew();
+for (var round = store.GetInt("round") + 1; stopAt.Elapsed < TimeSpan.FromMinutes(2); round++)
 {
     store.SetInt("round", round);
     for (var k = 0; k < 40; k++) store.SetString("key" + k, round + blob);

@@ -48,6 +48,9 @@ public sealed class BottomUI : Component
 
     public Node? theme_button { get; private set; }
 
+    /// <summary>The theme button's red point says a theme waits unseen; every screen that can change that calls this as it goes.</summary>
+    public void ShowThemeRedPoint() => theme_button?.Find("RedPoint")?.SetActive(scene.Records.Theme.HasNewTheme());
+
     public void BottomUIOnStart(GameScene owner)
     {
         scene = owner;
@@ -56,7 +59,7 @@ public sealed class BottomUI : Component
         slide = Math.Abs(Rect.AnchoredPosition.Y);
         redPoint = Node.Find("ButtonArea/Start_Button/RedPoint");
         theme_button = Node.Find("ButtonArea/Theme_Button");
-        theme_button?.Find("RedPoint")?.SetActive(scene.Records.Theme.HasNewTheme());
+        ShowThemeRedPoint();
         SetHintPoint();
 
         var texts = LocalizationHelper.Get();

@@ -31,9 +31,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     /// <summary>The game's start-up state once loading has finished (records, online services, catalogue).</summary>
     public GameStart? Started { get; private set; }
 
-    /// <summary>Raised once the first play screen is built.</summary>
-    public event Action? Entered;
-
     public override void OnAppStart()
     {
         base.OnAppStart();
@@ -95,7 +92,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
         log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SinceProcessStart().TotalMilliseconds);
         if (GameScene.Get() is { gameState: GameState.Send } first) first.dealPoker.Dealt += LogFirstDeal;
-        Entered?.Invoke();
     }
 
     private void LogFirstDeal()

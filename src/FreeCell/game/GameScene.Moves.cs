@@ -114,6 +114,8 @@ public sealed partial class GameScene
 
     private void StartCelebration()
     {
+        // Every card has landed and scored: the win's bests and moves take their final values.
+        Records.Statistics.KeepBests();
         AudioHelper.GetSound().Play(GameConfig.VictorySound);
         if (AfterWin is { } afterWin && !IsSolvedByMachine)
         {

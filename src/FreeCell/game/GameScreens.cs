@@ -50,7 +50,4 @@ public static class GameScreens
             if (template.StartsWith(prefix, StringComparison.Ordinal)) return open(manager, template, effect, replace);
         return replace ? manager.Navigation<BaseScene>(template, effect) : manager.Popup<BaseScene>(template, effect);
     }
-
-    /// <summary>Forgets the registrations (tests start clean).</summary>
-    public static void Reset() => openers.Clear();
 }

@@ -255,9 +255,13 @@ public sealed class MessageBox : BaseScene, IStateReporter
         }, "Video");
     }
 
-    /// <summary>Over the settlement screen the dim layer must let taps through again once the box is gone.</summary>
+    /// <summary>
+    /// Once the box is gone the bar's theme button shows whether a theme still waits unseen, and over
+    /// the settlement screen the dim layer must let taps through again.
+    /// </summary>
     private static void AfterClosing()
     {
+        GameScene.Get()?.bottomUI.ShowThemeRedPoint();
         var manager = MySceneManager.GetDefault();
         if (manager.GetScene<SettlementScene>() is null) return;
         manager.DelayDo(0.5, () => BackgroundHelper.Get().UICanvas.Raycaster.Enabled = false);

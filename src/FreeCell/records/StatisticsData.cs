@@ -29,6 +29,9 @@ public class StatisticsData
 
     private PlayerRecords owner = null!;
 
+    /// <summary>The move count a win was booked with and the fewest moves before it, until its last cards have landed.</summary>
+    private (int Moves, int LeastBefore)? wonWhileFlying;
+
     public static StatisticsData Get() => PlayerRecords.Current.Statistics;
 
     internal static StatisticsData Load(PlayerRecords records)
@@ -78,8 +81,11 @@ public class StatisticsData
     public void RecordStatisticData()
     {
         var game = owner.Game;
+        wonWhileFlying = null;
+        int leastBefore = leastStepCount;
         AddWinData(game.gameStepNumber, (ulong)Math.Max(0f, MathF.Truncate(game.gameTime)), 1);
         KeepBests();
+        wonWhileFlying = (game.gameStepNumber, leastBefore);
     }
 
     /// <summary>
@@ -90,6 +96,7 @@ public class StatisticsData
     public void KeepBests()
     {
         var game = owner.Game;
+        CountMovesLandedAfterTheWin(game.gameStepNumber);
         if (bestScore < game.score)
             bestScore = game.score;
         if (BestGameTime == 0 || BestGameTime > game.gameTime)
@@ -97,6 +104,19 @@ public class StatisticsData
         if (leastStepCount == 0 || leastStepCount > game.gameStepNumber)
             leastStepCount = game.gameStepNumber;
         Save();
+    }
+
+    /// <summary>A move counts when it lands, so the cards still flying when the win was booked are added to its totals now.</summary>
+    private void CountMovesLandedAfterTheWin(int moves)
+    {
+        if (wonWhileFlying is not { } booked) return;
+        wonWhileFlying = null;
+        int landed = moves - booked.Moves;
+        if (landed <= 0) return;
+        TotalMoves += landed;
+        TotalWinMoves += landed;
+        AvgMoves = TotalWinMoves / VictoryGameCount;
+        leastStepCount = booked.LeastBefore;
     }
 
     /// <summary>Books the game being left for a new deal, when it was under way.</summary>

@@ -181,6 +181,9 @@ public sealed class PlayScreenTests
         Assert.True(rig.RunUntil(() => rig.Game.gameState == GameState.Celebrate_Finish), "the celebration never ended");
         Assert.Equal(1, rig.Records.Statistics.VictoryGameCount);
         Assert.Equal(rig.Records.Statistics.BestGameTime, MathF.Truncate(rig.Game.gameTime)); // the clock stopped when the win was booked
+        var statistics = rig.Records.Statistics;
+        // The collect's cards were still flying when the win was booked; each move counts as it lands.
+        Assert.Equal((52, 52, 52, 52), (rig.Game.gameStepNumber, statistics.TotalMoves, statistics.AvgMoves, statistics.leastStepCount));
         Assert.Equal(50 + 51 * 49, rig.Game.score); // the first move's point is not taken from a score of 0; no penalty after the win
     }
 

@@ -7,6 +7,16 @@ internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>
+    /// How long a run may take before it counts as hung and is killed. A scripted deal played in the
+    /// software-rendered window needs about a minute of processor time, which a machine busy with
+    /// other builds can stretch to several; a hung run is still ended well inside any CI limit.
+    /// </summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long a run may take to end after a termination signal; one that ignores it never ends.</summary>
+    public static readonly TimeSpan SignalLimit = TimeSpan.FromSeconds(60);
+
     public static Result Run(params string[] args) => RunWith(new Dictionary<string, string?>(), args);
 
     /// <summary>Runs with these environment variables changed (null removes one).</summary>
@@ -15,10 +25,10 @@ internal static class DesktopProcess
         using var process = Start(environment, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        if (!process.WaitForExit(HangLimit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"FreeCell.Desktop {string.Join(' ', args)} did not finish in 60 s");
+            throw new TimeoutException($"FreeCell.Desktop {string.Join(' ', args)} did not finish in {HangLimit.TotalSeconds:0} s");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
@@ -34,12 +44,50 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in Sandbox)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         foreach (var (name, value) in environment)
         {
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
         return System.Diagnostics.Process.Start(start)!;
+    }
+
+    /// <summary>
+    /// The game under test keeps to the temporary folders: no session bus or user manager to show
+    /// notifications on or leave reminder timers with, and a home of its own for whatever the
+    /// libraries under it keep there (the GL driver's shader cache), instead of the user's.
+    /// </summary>
+    private static readonly IReadOnlyDictionary<string, string?> Sandbox = SandboxEnvironment();
+
+    private static Dictionary<string, string?> SandboxEnvironment()
+    {
+        var home = new TempFolder("freecell-home-");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            // A child killed at the deadline may still be going away; a leftover temporary folder is harmless.
+            try
+            {
+                home.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        };
+        return new()
+        {
+            ["HOME"] = home.Path,
+            ["XDG_CONFIG_HOME"] = Path.Combine(home.Path, ".config"),
+            ["XDG_DATA_HOME"] = Path.Combine(home.Path, ".local", "share"),
+            ["XDG_STATE_HOME"] = Path.Combine(home.Path, ".local", "state"),
+            ["XDG_CACHE_HOME"] = Path.Combine(home.Path, ".cache"),
+            ["XDG_RUNTIME_DIR"] = null,
+            ["DBUS_SESSION_BUS_ADDRESS"] = null,
+        };
     }
 
     /// <summary>Sends SIGTERM (or <paramref name="signal"/>) once the process has printed <paramref name="readyText"/> (on either stream), and waits for it to end.</summary>
@@ -59,15 +107,15 @@ internal static class DesktopProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        bool started = ready.Task.Wait(TimeSpan.FromSeconds(30));
+        bool started = ready.Task.Wait(HangLimit);
         if (started) kill(process.Id, signal);
-        bool ended = process.WaitForExit(TimeSpan.FromSeconds(started ? 10 : 0));
+        bool ended = process.WaitForExit(started ? SignalLimit : TimeSpan.Zero);
         if (!ended) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         lock (errors)
         {
             if (!started) throw new TimeoutException($"the process never printed '{readyText}':\n{errors}");
-            if (!ended) throw new TimeoutException($"the process did not end within 10 s of signal {signal}:\n{errors}");
+            if (!ended) throw new TimeoutException($"the process did not end within {SignalLimit.TotalSeconds:0} s of signal {signal}:\n{errors}");
             return new Result(process.ExitCode, output.ToString(), errors.ToString());
         }
     }

@@ -61,6 +61,27 @@ public sealed class ChallengeScreenTests
     }
 
     [Fact]
+    public void The_page_buttons_browse_back_across_a_year_end_and_stop_at_the_first_month()
+    {
+        using var rig = Rig(today: new DateTime(2025, 1, 3));
+        rig.Game.firstLoadTime = new Date(2024, 11, 20);
+        var screen = Open(rig);
+
+        var months = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            months.Add(ScreenRig.StateOf(screen, "challenge")["month"]!.GetValue<string>());
+            rig.Tap(screen, ChanllengeScene.LeftButton_Path);
+            rig.Run(0.5);
+        }
+
+        Assert.Equal(["2025-01", "2024-12", "2024-11"], months);
+        Assert.Equal("2024-11", ScreenRig.StateOf(screen, "challenge")["month"]!.GetValue<string>());
+        Assert.False(screen.Node.Find(ChanllengeScene.LeftButton_Path)!.GetComponent<Pelorin.Engine.UI.Button>()!.Interactable);
+        Assert.Equal(0.5f, screen.Node.Find(ChanllengeScene.LeftButton_Path + "/Image")!.GetComponent<Pelorin.Engine.UI.Image>()!.Color.A);
+    }
+
+    [Fact]
     public void Browsing_back_selects_the_months_first_open_day_which_a_watched_video_makes_playable()
     {
         using var rig = Rig();

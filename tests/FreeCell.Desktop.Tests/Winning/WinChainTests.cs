@@ -87,6 +87,28 @@ public sealed class WinChainTests : IDisposable
         Assert.Equal(("newTheme", "Suit_2"), (rig.Top<MessageBox>()!.Form, rig.Top<MessageBox>()!.Theme?.name));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_theme_button_marks_an_announced_theme_until_it_is_taken(bool confirmed, bool marked)
+    {
+        NothingElseDue();
+        var scene = Table(vertical: true);
+        var redPoint = scene.bottomUI.theme_button!.Find("RedPoint")!;
+        Assert.False(redPoint.ActiveSelf);
+
+        rig.Theme.AddString(rig.Start.Catalogue.GetAll().Single(t => t.name == "Suit_2")); // as the win's booking marks it
+        Won(scene, "Suit_2");
+        rig.Run(1.2);
+        var box = rig.Top<MessageBox>()!;
+        if (confirmed) ScreenRig.Tap(box.Node.Find(MessageBox.BackGround_Path + "/Quit_Message/ButtonArea/continue_button"));
+        else box.OnEscClick!();
+        rig.Run(0.5);
+
+        Assert.Null(rig.Manager.GetScene<MessageBox>());
+        Assert.Equal(marked, redPoint.ActiveSelf);
+    }
+
     [Fact]
     public void A_challenge_win_shows_the_settlement_at_once_and_clears_the_challenge_after_half_a_second()
     {

@@ -1,8 +1,13 @@
 using FreeCell.Datas;
+using FreeCell.Tests.Assets;
 
 namespace FreeCell.Tests.Records;
 
-/// <summary>The only test that touches the process-wide records; it leaves them unset again.</summary>
+/// <summary>
+/// Sets the process-wide records and leaves them unset again. The advertising tests read them too
+/// (through the house advertisements), so this runs in their collection, never beside them.
+/// </summary>
+[Collection(PlatformCollection.Name)]
 public class CurrentRecordsTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using Pelorin.Engine.Services;
@@ -28,20 +27,14 @@ public sealed class RecordsSurviveAKillTests : IDisposable
     public async Task Records_saved_over_the_sqlite_store_read_back_whole_after_the_process_is_killed()
     {
         var storePath = Path.Combine(folder.Path, "prefs.db");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(WriterPath());
-        start.ArgumentList.Add(storePath);
-        var lastReported = 0;
-        var errors = "";
-        using (var child = Process.Start(start)!)
+        int lastReported;
+        string errors;
+        using (var writer = new WriterProcess(WriterPath(), storePath))
         {
-            var stderr = child.StandardError.ReadToEndAsync();
-            while (lastReported < 20 && child.StandardOutput.ReadLine() is { } line)
-                lastReported = int.Parse(line);
+            lastReported = writer.ReadReportsUntil(20);
             Thread.Sleep(Random.Shared.Next(0, 15));
-            child.Kill();
-            child.WaitForExit();
-            errors = await stderr;
+            writer.Kill();
+            errors = await writer.Errors;
         }
         Assert.True(lastReported >= 20, "the writer stopped before saving: " + errors);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
@@ -178,17 +177,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void A_process_killed_while_saving_leaves_the_last_completed_save_whole()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "KeyValueStoreWriter.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(StorePath);
-        var lastReported = 0;
-        using (var child = Process.Start(start)!)
+        int lastReported;
+        using (var child = new WriterProcess(writer, StorePath))
         {
             // Kill at varying points inside a save, after a few have completed.
-            while (lastReported < 15 && child.StandardOutput.ReadLine() is { } line) lastReported = int.Parse(line);
+            lastReported = child.ReadReportsUntil(15);
             Thread.Sleep(new Random().Next(0, 20));
             child.Kill();
-            child.WaitForExit();
         }
         Assert.True(lastReported >= 15, "the writer stopped before saving");
 

@@ -325,7 +325,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
 
     private void CloseScreen()
     {
-        GameScene.Get()?.bottomUI.theme_button?.Find("RedPoint")?.SetActive(Records.Theme.HasNewTheme());
+        GameScene.Get()?.bottomUI.ShowThemeRedPoint();
         MySceneManager.GetDefault().Close(this, SceneEffects.FadeOutEffect);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
 {
     /// <summary>The switches of the game record a script may set, by their stored names.</summary>
     public static readonly IReadOnlyList<string> Switches =
-        ["IsSound", "IsLeftHand", "IsShowScore", "IsShowTime_Move", "IsAutoHide", "IsAutoPlay", "IsAutoHint", "IsShowSolver"];
+        ["IsSound", "IsLeftHand", "IsShowScore", "IsShowTime_Move", "IsAutoHide", "IsAutoPlay", "IsAutoHint"];
 
     public void ReportState(JsonObject state)
     {
@@ -103,9 +103,6 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
                 break;
             case "IsAutoHint":
                 game.IsAutoHint = on;
-                break;
-            case "IsShowSolver":
-                IsShowSolver = on;
                 break;
             default:
                 return false;

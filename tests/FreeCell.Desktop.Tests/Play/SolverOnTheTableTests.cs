@@ -59,7 +59,7 @@ public sealed class SolverOnTheTableTests
         rig.Settle();
         rig.Tap(CardNotation.Format(rig.Pile(Piles.FirstColumn)[^1]));
         rig.Settle();
-        var statistics = rig.Records.Store.GetString(FreeCell.Datas.StatisticsData.Key);
+        var statistics = (rig.Records.Statistics.GameCount, rig.Records.Statistics.VictoryGameCount);
         int wins = rig.Game.PlayerSuccessTotalCount;
 
         rig.Key("F9");
@@ -69,7 +69,7 @@ public sealed class SolverOnTheTableTests
         Assert.Equal(52, Enumerable.Range(0, 4).Sum(pile => rig.Pile(pile).Length));
         Assert.True(rig.Game.gameStepNumber > 52);
         Assert.Equal(wins, rig.Game.PlayerSuccessTotalCount);
-        Assert.Equal(statistics, rig.Records.Store.GetString(FreeCell.Datas.StatisticsData.Key));
+        Assert.Equal(statistics, (rig.Records.Statistics.GameCount, rig.Records.Statistics.VictoryGameCount));
         Assert.Same(rig.Scene, Pelorin.ScenesManager.MySceneManager.GetDefault().GetTopScene()); // no after-win screens
     }
 

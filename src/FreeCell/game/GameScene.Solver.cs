@@ -40,7 +40,8 @@ public sealed partial class GameScene
 
     private void StartSolver()
     {
-        solver = new SolverIndicator(action => RunningStage?.Scheduler.Post(action), Log);
+        var stage = RunningStage ?? throw new InvalidOperationException("the play screen starts on a stage");
+        solver = new SolverIndicator(stage.Scheduler.Background, Log);
         solver.Answered += OnSolverAnswered;
         solverText = MakeSolverLabel();
         BurstLanded += AskSolver;

@@ -1,29 +1,79 @@
+using Microsoft.Extensions.Logging;
+
 namespace Pelorin.Engine.Timing;
 
 /// <summary>
-/// Work a game runs off the main loop whose answer comes back through it (a search, a computation).
-/// A headless run holds its virtual time while such work runs, so a frame never starts while its
-/// answer is half-way: the same run gives the same frames on a fast machine and on a loaded one.
+/// Work a stage runs off its frame loop whose answer comes back through it (a search, a computation).
+/// Each scheduler counts its own, so a headless host holds its virtual time only for the work of its
+/// own stage: the same run gives the same frames on a fast machine and on a loaded one, and stages
+/// running side by side in one process never wait for each other.
 /// </summary>
-public static class BackgroundWork
+public sealed class BackgroundWork
 {
-    /// <summary>The longest one frame waits for background work before virtual time moves on regardless.</summary>
-    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    private readonly MainLoopDispatcher dispatcher;
+    private readonly Func<ILogger> logger;
+    private readonly object gate = new();
+    private int running;
 
-    private static int running;
-
-    public static bool IsRunning => Volatile.Read(ref running) > 0;
-
-    /// <summary>Counts a piece of work from now until <see cref="End"/>; call <see cref="End"/> once its answer is posted to the main loop.</summary>
-    public static void Begin() => Interlocked.Increment(ref running);
-
-    public static void End() => Interlocked.Decrement(ref running);
-
-    /// <summary>Blocks until no background work runs, or the limit has passed.</summary>
-    public static void WaitUntilIdle()
+    internal BackgroundWork(MainLoopDispatcher dispatcher, Func<ILogger> logger)
     {
-        if (!IsRunning) return;
-        var since = DateTime.UtcNow;
-        while (IsRunning && DateTime.UtcNow - since < WaitLimit) Thread.Sleep(1);
+        this.dispatcher = dispatcher;
+        this.logger = logger;
+    }
+
+    public bool IsRunning
+    {
+        get
+        {
+            lock (gate) return running > 0;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a pool thread and <paramref name="deliver"/> with its answer on the
+    /// frame loop. The work counts as running until its answer waits in the loop's queue, so the first frame
+    /// after <see cref="WaitUntilIdle"/> finds it there. Work that throws is logged and delivers nothing.
+    /// </summary>
+    public void Run<T>(Func<T> work, Action<T> deliver)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(deliver);
+        lock (gate) running++;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                T answer = work();
+                dispatcher.Post(() => deliver(answer));
+            }
+            catch (Exception error)
+            {
+                logger().LogError(error, "Background work failed; its answer never comes");
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    running--;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        });
+    }
+
+    /// <summary>Blocks until none of this stage's work runs; false when some still runs after <paramref name="limit"/>.</summary>
+    public bool WaitUntilIdle(TimeSpan limit)
+    {
+        long deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (gate)
+        {
+            while (running > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+            return true;
+        }
     }
 }

@@ -5,19 +5,14 @@ using Pelorin.Engine.Timing;
 
 namespace FreeCell.Game;
 
-/// <summary>What the solver says of the position on the table.</summary>
-public enum SolverVerdict { Unknown, Winnable, Lost }
-
-/// <summary>An answer for one position: the verdict and, for a winnable one, the first move of a win.</summary>
-public sealed record SolverAnswer(SolverVerdict Verdict, SolverMove? Next, IReadOnlyList<SolverMove> Moves);
-
 /// <summary>
 /// Runs the solver on a copy of the position on a worker thread, one search at a time: a position asked
-/// for while a search runs waits for it and replaces any earlier waiting one, and an answer for a position
-/// that has since changed is dropped. The budget is counted in positions, not time, so the same position
-/// gets the same answer on any machine; it bounds both the time (a few hundred ms) and the memory.
+/// for while a search runs stops that search and waits for it to wind down, replacing any earlier waiting
+/// one, and an answer for a position that has since changed is dropped. The budget is counted in
+/// positions, not time, so the same position gets the same answer on any machine; it bounds both the
+/// time (a few hundred ms) and the memory.
 /// </summary>
-public sealed class SolverIndicator(Action<Action> postToMainLoop, ILogger logger, int nodeBudget = SolverIndicator.NodeBudget,
+public sealed class SolverIndicator(BackgroundWork background, ILogger logger, int nodeBudget = SolverIndicator.NodeBudget,
     int completeLimit = SolverIndicator.CompleteLimit)
 {
     /// <summary>Positions the best-first searches may expand.</summary>
@@ -27,14 +22,14 @@ public sealed class SolverIndicator(Action<Action> postToMainLoop, ILogger logge
     public const int CompleteLimit = 150_000;
 
     private int generation;
-    private bool running;
+    private CancellationTokenSource? running;
     private (PokerTable Board, int Generation)? waiting;
 
     /// <summary>A search runs or an answer for the current position is still to come.</summary>
-    public bool IsBusy => running || Answer is null;
+    public bool IsBusy => running is not null || Answer is null;
 
     /// <summary>The answer for the position on the table (unknown until one was asked for), or null while it is searched.</summary>
-    public SolverAnswer? Answer { get; private set; } = new(SolverVerdict.Unknown, null, []);
+    public SolverAnswer? Answer { get; private set; } = SolverAnswer.Unknown;
 
     /// <summary>Raised on the main loop with each answer for the current position.</summary>
     public event Action<SolverAnswer>? Answered;
@@ -44,8 +39,9 @@ public sealed class SolverIndicator(Action<Action> postToMainLoop, ILogger logge
     {
         generation++;
         Answer = null;
-        if (running)
+        if (running is not null)
         {
+            running.Cancel();
             waiting = (board, generation);
             return;
         }
@@ -57,40 +53,34 @@ public sealed class SolverIndicator(Action<Action> postToMainLoop, ILogger logge
     {
         generation++;
         waiting = null;
-        Answer = new SolverAnswer(SolverVerdict.Unknown, null, []);
+        running?.Cancel();
+        Answer = SolverAnswer.Unknown;
     }
 
     private void Start(PokerTable board, int asked)
     {
-        running = true;
-        BackgroundWork.Begin();
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                SolverAnswer answer;
-                try
-                {
-                    answer = Judge(board);
-                }
-                catch (Exception e)
-                {
-                    logger.LogError(e, "The solver failed on a position; the indicator shows unknown");
-                    answer = new SolverAnswer(SolverVerdict.Unknown, null, []);
-                }
-                postToMainLoop(() => Deliver(asked, answer));
-            }
-            finally
-            {
-                // Only once the answer waits in the main loop's queue, so the next frame finds it there.
-                BackgroundWork.End();
-            }
-        });
+        var cancel = new CancellationTokenSource();
+        running = cancel;
+        background.Run(() => JudgeSafely(board, cancel.Token), answer => Deliver(cancel, asked, answer));
     }
 
-    private void Deliver(int asked, SolverAnswer answer)
+    private SolverAnswer JudgeSafely(PokerTable board, CancellationToken cancel)
     {
-        running = false;
+        try
+        {
+            return Judge(board, cancel);
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "The solver failed on a position; the indicator shows unknown");
+            return SolverAnswer.Unknown;
+        }
+    }
+
+    private void Deliver(CancellationTokenSource search, int asked, SolverAnswer answer)
+    {
+        search.Dispose();
+        running = null;
         if (waiting is { } next)
         {
             waiting = null;
@@ -102,11 +92,11 @@ public sealed class SolverIndicator(Action<Action> postToMainLoop, ILogger logge
     }
 
     /// <summary>The solver's word on a board: a win found, a search that ran out proving none exists, or its budget spent.</summary>
-    public SolverAnswer Judge(PokerTable board)
+    public SolverAnswer Judge(PokerTable board, CancellationToken cancel = default)
     {
-        SolveResult result = new Solver(nodeBudget, completeLimit).Solve(board);
-        if (result.Solvable) return new SolverAnswer(SolverVerdict.Winnable, result.Moves.Count > 0 ? result.Moves[0] : null, result.Moves);
-        return new SolverAnswer(result.BudgetExhausted ? SolverVerdict.Unknown : SolverVerdict.Lost, null, []);
+        SolveResult result = new Solver(nodeBudget, completeLimit).Solve(board, cancel);
+        if (result.Solvable) return new SolverAnswer(SolverVerdict.Winnable, result.Moves);
+        return result.BudgetExhausted ? SolverAnswer.Unknown : new SolverAnswer(SolverVerdict.Lost, []);
     }
 
     /// <summary>A copy of the table's board the worker may read while play goes on.</summary>

@@ -7,6 +7,7 @@ using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Scenes;
 using Pelorin.Engine.Ads;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 using Pelorin.ScenesManager;
@@ -16,7 +17,8 @@ namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>
 /// The game's start-up over the shipped packs in one orientation, with records whose device and
-/// server clocks the test sets, and real taps at the centres of screen nodes.
+/// server clocks the test sets, and real taps at the centres of screen nodes. Frames wait for the
+/// stage's background work as a scripted run does, so the solver's answers land at the same frame every run.
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
@@ -24,12 +26,14 @@ internal sealed class ScreenRig : IDisposable
 
     private readonly OfflinePlatform platform;
     private readonly GameStart start;
+    private readonly HeadlessHost host;
     private GameScene? table;
 
     public ScreenRig(bool vertical, DateTime today, bool serverClockKnown = true)
     {
         platform = new OfflinePlatform(vertical ? 800 : 1280, vertical ? 1280 : 800);
         platform.Services.Ads = Ads;
+        host = new HeadlessHost(platform.Stage) { RenderFrames = false };
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
         GoogleAdHelper.Get().Init();
         Clock = new TestClock(today);
@@ -56,7 +60,7 @@ internal sealed class ScreenRig : IDisposable
         var vertical = Stage.ScreenHeight > Stage.ScreenWidth;
         var table = Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
         this.table = table;
-        for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick()); i++) Stage.Step(Frame);
+        for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick()); i++) host.Step(Frame);
         Assert.True(table.JudgeClick(), "the table was not dealt");
         return table;
     }
@@ -66,7 +70,7 @@ internal sealed class ScreenRig : IDisposable
 
     public void Run(double seconds)
     {
-        for (var t = 0.0; t < seconds - 1e-9; t += Frame) Stage.Step(Frame);
+        for (var t = 0.0; t < seconds - 1e-9; t += Frame) host.Step(Frame);
     }
 
     /// <summary>Presses and releases at the centre of the node at <paramref name="path"/> under <paramref name="screen"/>, as a player's tap.</summary>
@@ -83,9 +87,9 @@ internal sealed class ScreenRig : IDisposable
     public void TapAt(Vector2 point)
     {
         Stage.Input.Enqueue(new PointerEvent(PointerPhase.Down, point));
-        Stage.Step(Frame);
+        host.Step(Frame);
         Stage.Input.Enqueue(new PointerEvent(PointerPhase.Up, point));
-        Stage.Step(Frame);
+        host.Step(Frame);
     }
 
     /// <summary>The state one screen reports under <paramref name="key"/>.</summary>
@@ -102,7 +106,7 @@ internal sealed class ScreenRig : IDisposable
         if (table is { IsDestroyed: false })
         {
             table.Node.Destroy();
-            Stage.Step(Frame);
+            host.Step(Frame);
         }
         start.Dispose();
         platform.Dispose();

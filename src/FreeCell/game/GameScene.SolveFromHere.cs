@@ -33,21 +33,20 @@ public sealed partial class GameScene
     private void PlaySolverStep(SolverAnswer answer)
     {
         if (!IsSolving || move_Count > 0) return;
-        if (answer.Verdict != SolverVerdict.Winnable || answer.Next is not { } move)
+        if (answer.Verdict != SolverVerdict.Winnable || answer.Next is null)
         {
             IsSolving = false;
             if (answer.Verdict != SolverVerdict.Winnable) WordHintFunc(ScreenText.Of(answer.Verdict == SolverVerdict.Lost ? "Solver_Lost_Hint" : "No_Good_Move"));
             return;
         }
-        var from = table.Board.PileCards(move.From);
-        if (move.Count > from.Count || move.From == move.To)
+        if (SolverNextMove() is not { } next)
         {
-            Log.LogWarning("The solver's move {Move} does not fit the board; the solver stops", move);
+            Log.LogWarning("The solver's move {Move} does not fit the board; the solver stops", answer.Next);
             IsSolving = false;
             return;
         }
         Extras.solverPlayed = true;
         if (Game.gameState == GameState.Ready) SetGameState(GameState.Gaming);
-        table.Moves.Poker_Move(from[^move.Count], table.Board.GetLastChildObj(table.Board.Anchor(move.To)), false);
+        table.Moves.Poker_Move(next.Source, next.Target, false);
     }
 }

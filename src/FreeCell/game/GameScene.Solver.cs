@@ -132,12 +132,18 @@ public sealed partial class GameScene
         solverText.Color = color;
     }
 
+    /// <summary>The solver's next move as the card to move and where it goes; null without one, or when it no longer fits the board.</summary>
+    private HintProposal? SolverNextMove()
+    {
+        if (solver.Answer?.Next is not { } move || move.From == move.To || move.Count < 1) return null;
+        var from = table.Board.PileCards(move.From);
+        return move.Count <= from.Count ? new HintProposal(from[^move.Count], table.Board.GetLastChildObj(table.Board.Anchor(move.To))) : null;
+    }
+
     private void ReportSolver(JsonObject game)
     {
         var answer = solver.Answer;
-        JsonNode? next = null;
-        if (answer?.Next is { } move && table.Board.PileCards(move.From) is { Count: > 0 } from && move.Count <= from.Count)
-            next = new JsonObject { ["card"] = from[^move.Count].index, ["to"] = move.To };
+        JsonNode? next = SolverNextMove() is { } move ? new JsonObject { ["card"] = move.Source.index, ["to"] = move.Target.currentStackIndex } : null;
         game["solver"] = new JsonObject
         {
             ["status"] = (answer?.Verdict ?? SolverVerdict.Unknown) switch

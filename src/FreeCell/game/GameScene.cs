@@ -349,7 +349,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
                 bottomUI.Press(Revoke);
                 break;
             case { Key: "H", Control: false, Alt: false }:
-                bottomUI.PressHint();
+                bottomUI.PressHint(askSolver: key.Shift);
                 break;
             case { Key: "N", Control: true, Alt: false }:
             case { Key: "F2", Control: false, Alt: false }:

@@ -28,6 +28,54 @@ public sealed class SolverOnTheTableTests
     }
 
     [Fact]
+    public void Shift_H_shows_the_solver_s_next_move_as_the_ghost_where_the_pattern_hint_finds_none()
+    {
+        // Deal 41 after these moves: no pattern proposes a move and no free cell is empty, yet the deal can still be won.
+        var played = new CardTable();
+        Assert.True(played.Deal(MicrosoftDeal.Identities(41)));
+        foreach (var text in "11>4 11>5 11>0 13>6 13>0 15>7 15>0 9>12 9>1 4>8 12>8x2 11>4 11>8 14>11 6>9 14>6 10>9 15>9 15>1 15>2".Split(' '))
+        {
+            Assert.True(SolverMove.TryParse(text, out var move));
+            Assert.Null(MoveReplay.TryPlay(played, move));
+        }
+        var board = BoardSnapshot.Capture(played.Board);
+        using var rig = new PlayScreenRig(before: game =>
+        {
+            game.poker_index_list = board;
+            game.gameState = FreeCell.Datas.GameState.Gaming;
+        });
+        var word = rig.Scene.Node.Find(FreeCell.Scenes.HintOverlay.InitMask_Path + "/InitText/Text")!.GetComponent<Text>()!;
+
+        rig.Key("H");
+        Assert.Empty(rig.State()["hint"]!.AsArray());
+        Assert.Contains("No useful moves", word.Value);
+        rig.Run(2);
+
+        rig.Key("H", shift: true);
+        var next = rig.State()["solver"]!["next"]!;
+        var shown = Assert.Single(rig.State()["hint"]!.AsArray())!;
+        Assert.Equal((next["card"]!.GetValue<int>(), next["to"]!.GetValue<int>()), (shown["card"]!.GetValue<int>(), shown["to"]!.GetValue<int>()));
+        Assert.Equal(15, shown["to"]!.GetValue<int>());
+        Assert.NotNull(rig.Scene.poker_Parent.Find("HintGhost")); // the card glides there as the pattern hint's ghosts do
+    }
+
+    [Fact]
+    public void The_indicator_switch_hides_the_verdict_and_the_next_table_keeps_it_hidden()
+    {
+        using var rig = new PlayScreenRig();
+        Pelorin.Engine.Nodes.Node Word() => rig.Scene.Node.Find(FreeCell.Scenes.GameScene.SolverIndicator_Path)!;
+        Assert.True(Word().ActiveSelf);
+
+        Assert.True(rig.Scene.SetSwitch("IsShowSolver", false));
+        Assert.False(Word().ActiveSelf);
+        rig.Rebuild(vertical: false);
+        Assert.False(Word().ActiveSelf);
+
+        Assert.True(rig.Scene.SetSwitch("IsShowSolver", true));
+        Assert.True(Word().ActiveSelf);
+    }
+
+    [Fact]
     public void A_lost_deal_shows_lost_and_says_so_once_when_play_reaches_it()
     {
         using var rig = new PlayScreenRig();

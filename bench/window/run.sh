@@ -18,12 +18,7 @@ floor=bench/RaylibFloor/bin/Release/net10.0/RaylibFloor
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1600x1400x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(head -n1 "$work/display")"
-fi
+. bench/lib/display.sh
 # A player's folder past the first-run tutorial with the idle hint off, so the table stands still;
 # each run starts from a copy of it.
 printf 'wait 3\ntap Canvas/BackGround/BackButton\nwait 3\nset IsAutoHint off\nwait 1\n' >"$work/still.txt"

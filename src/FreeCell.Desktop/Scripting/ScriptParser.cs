@@ -2,7 +2,7 @@ using System.Globalization;
 using FreeCell.Game;
 using FreeCell.Scenes;
 using FreeCell.Table;
-using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Scripting;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 
@@ -23,14 +22,14 @@ public static class GameScreens
         openers[prefix] = (manager, name, effect, replace) =>
         {
             var screen = replace ? manager.Navigation<T>(name, effect) : manager.Popup<T>(name, effect);
-            if (screen is not null) opened?.Invoke(screen);
+            opened?.Invoke(screen);
             return screen;
         };
 
     /// <summary>The template name of a screen for an orientation: prefix, "Vertical" or "Horizontal", "Scene".</summary>
     public static string TemplateName(string prefix, bool vertical) => prefix + (vertical ? "Vertical" : "Horizontal") + "Scene";
 
-    public static bool Exists(string template) => LoaderHelper.Get().GetAsset<Node>(template) is not null;
+    public static bool Exists(string template) => MySceneManager.Templates.Exists(template);
 
     /// <summary>Opens the screen over the stack; null (after a warning) when its template is not in the packs.</summary>
     public static BaseScene? Popup(string template, SceneEffect? effect) => Open(template, effect, replace: false);

@@ -46,7 +46,7 @@ public sealed class PlatformServices : IDisposable
         out string? refusal, int? randomSeed = null, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var folders = DataFolders.ForDesktop(options.DataDir, environment);
+        var folders = DataFolders.ForDesktop(options.ApplicationName, options.DataDir, environment);
         var instanceLock = InstanceLock.TryAcquire(folders.PersistentData, out refusal);
         if (instanceLock is null) return null;
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace FreeCell.Desktop.Tests.Process;
 
 /// <summary>The demo dialog of the gameui pack opened as a screen with a transition effect and closed with the back key.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class EffectPreviewTests : IDisposable
 {
     private const string Demo = "EffectDemo";

@@ -4,6 +4,7 @@ using FreeCell.Desktop.Tests.Play;
 namespace FreeCell.Desktop.Tests.Process;
 
 /// <summary>A whole deal played and won in the real window, with pointer input at the cards and the keyboard shortcuts.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class PlayWindowTests : IDisposable
 {
     private readonly TempFolder folder = new("freecell-playwin-");

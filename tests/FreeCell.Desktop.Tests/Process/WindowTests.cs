@@ -1,6 +1,7 @@
 namespace FreeCell.Desktop.Tests.Process;
 
 /// <summary>Opens the real window with a small preview screen and checks the pixels of its screenshot.</summary>
+[Collection(nameof(WindowCollection))]
 public sealed class WindowTests : IDisposable
 {
     private readonly TempFolder folder = DesktopProcess.PreviewFolder();
@@ -76,13 +77,13 @@ public sealed class WindowTests : IDisposable
                 .Select(state => (state!["screen"]!["width"]!.GetValue<int>(), state["screen"]!["height"]!.GetValue<int>()))];
         }
 
-        var first = Sizes(["--size", "800x2000"], "state", "key F11", "wait 0.5", "state", "key ctrl+q");
+        var first = Sizes(["--size", "800x2000"], "wait 0.5", "state", "key F11", "wait 0.5", "state", "key ctrl+q");
         var (fitted, full) = (first[0], first[1]);
         Assert.InRange(fitted.H, 480, 1999);
         Assert.Equal(0.4, fitted.W / (double)fitted.H, 2);
         Assert.True(full.W > fitted.W && full.H > fitted.H, $"full screen {full} is not bigger than the window {fitted}");
 
-        var second = Sizes([], "state", "key F11", "wait 0.5", "state");
+        var second = Sizes([], "wait 0.5", "state", "key F11", "wait 0.5", "state");
         Assert.Equal([full, fitted], second);
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Automation;
-using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using FreeCell.Desktop.Tests.Content;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;

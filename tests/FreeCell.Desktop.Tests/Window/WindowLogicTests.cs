@@ -90,6 +90,16 @@ public class WindowLogicTests
         Assert.Equal(expected, KeyNames.ShortcutOf(parsed));
     }
 
+    [Fact]
+    public void Every_key_the_window_reports_is_a_name_scripts_can_press()
+    {
+        foreach (var name in RaylibKeys.Names.Values)
+        {
+            Assert.True(KeyNames.TryParse(name, out var parsed), name);
+            Assert.Equal(name, parsed.Key);
+        }
+    }
+
     // Work areas as x,y,w,h. Expected size keeps the shape and leaves room for the window's frame.
     [Theory]
     [InlineData(1280, 800, "0,0,1366,768", 1167, 729)] // the first size on a small laptop screen

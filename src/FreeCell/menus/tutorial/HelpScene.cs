@@ -50,6 +50,7 @@ public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
     private Sequence? demonstration;
     private CardTable table = null!;
     private bool built;
+    private bool ending;
     private int contentFontSize;
 
     /// <summary>The card template's own scale; a card lying on another takes its scale from it.</summary>
@@ -208,6 +209,10 @@ public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
 
     private void EndTutorial()
     {
+        // A second press while the screen fades out would open the play screen twice.
+        if (ending) return;
+        ending = true;
+        IsFunc = false;
         StopDemonstration();
         TweenManager.Of(Node).Kill(this);
         if (IsPopScene) MySceneManager.GetDefault().Close(this, SceneEffects.FadeOutEffect);

@@ -93,7 +93,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
         marks.Mask.SetActive(false);
     }
 
-    /// <summary>What a tap on the tile of <paramref name="theme"/> does; the tile of a row is found by its theme.</summary>
+    /// <summary>The tile showing <paramref name="theme"/>, if a row has one.</summary>
     public Node? TileOf(Theme theme) => tiles.FirstOrDefault(t => t.Theme.name == theme.name).Tile;
 
     private void ReadThemeConfig(Node row, string localizationKey, string dataType, int dex, IReadOnlyList<Theme> themes, ThemeType themeType)

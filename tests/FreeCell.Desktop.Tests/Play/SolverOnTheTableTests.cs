@@ -28,7 +28,7 @@ public sealed class SolverOnTheTableTests
     }
 
     [Fact]
-    public void Shift_H_shows_the_solver_s_next_move_as_the_ghost_where_the_pattern_hint_finds_none()
+    public void The_hint_with_shift_shows_the_solver_s_next_move_as_the_ghost_where_the_pattern_hint_finds_none()
     {
         // Deal 41 after these moves: no pattern proposes a move and no free cell is empty, yet the deal can still be won.
         var played = new CardTable();

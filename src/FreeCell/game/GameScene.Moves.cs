@@ -85,10 +85,10 @@ public sealed partial class GameScene
         }
         RefreshCollectButton();
         SetGameState(GameState.Gaming);
-        bool more = !move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay);
-        if (!more)
-            for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
-        if (move_Count <= 0) SaveLandedBoard();
+        if (!move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay)) return;
+        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+        // The burst is over and the board final, even while a squeezed column still slides into its new spacing.
+        SaveLandedBoard();
     }
 
     /// <summary>

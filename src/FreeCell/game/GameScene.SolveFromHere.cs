@@ -32,7 +32,16 @@ public sealed partial class GameScene
 
     private void PlaySolverStep(SolverAnswer answer)
     {
-        if (!IsSolving || move_Count > 0) return;
+        if (!IsSolving) return;
+        if (move_Count > 0)
+        {
+            // A column still slides into its new spacing; the answer is played once it rests, unless the board moved on meanwhile.
+            DelayDo(Configs.GameConfig.MoveTime, () =>
+            {
+                if (ReferenceEquals(solver.Answer, answer)) PlaySolverStep(answer);
+            });
+            return;
+        }
         if (answer.Verdict != SolverVerdict.Winnable || answer.Next is null)
         {
             IsSolving = false;

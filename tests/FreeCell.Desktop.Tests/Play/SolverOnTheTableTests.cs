@@ -99,10 +99,12 @@ public sealed class SolverOnTheTableTests
         Assert.Equal("", word.Value); // once per deal
     }
 
-    [Fact]
-    public void Solve_from_here_wins_a_deal_in_progress_with_ordinary_moves_and_books_nothing_for_the_player()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // landscape columns squeeze as they grow: the solver must go on once they rest
+    public void Solve_from_here_wins_a_deal_in_progress_with_ordinary_moves_and_books_nothing_for_the_player(bool vertical)
     {
-        using var rig = new PlayScreenRig();
+        using var rig = new PlayScreenRig(vertical);
         rig.Scene.LayNumberedDeal(617);
         rig.Settle();
         rig.Tap(CardNotation.Format(rig.Pile(Piles.FirstColumn)[^1]));

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Timing;
@@ -9,8 +11,8 @@ using Pelorin.Engine.Timing;
 // those of real games: every position along the solver's own win of each numbered deal, and a careless
 // player's line of random moves from the same deal, which is where the lost and unknown answers live.
 // The floor is the same round trip with a search that gives up at once. Usage: [first deal] [last deal]
-int first = args.Length > 0 ? int.Parse(args[0]) : 1;
-int last = args.Length > 1 ? int.Parse(args[1]) : 40;
+int first = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+int last = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
 
 var floor = new IndicatorClock(nodeBudget: 1, completeLimit: 0);
 var indicator = new IndicatorClock(SolverIndicator.NodeBudget, SolverIndicator.CompleteLimit);
@@ -83,7 +85,7 @@ static double Median(List<double> values) => values.Order().ElementAt(values.Cou
 static long PeakResidentMegabytes()
 {
     var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-    return line is null ? -1 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+    return line is null ? -1 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
 }
 
 /// <summary>One indicator with its own frame loop queue, answering one position at a time as the table asks.</summary>

@@ -1,9 +1,9 @@
-using FreeCell.Ads;
 using FreeCell.BackEnd;
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
+using FreeCell.Services.Ads;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
@@ -11,6 +11,7 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
 
@@ -20,7 +21,11 @@ namespace FreeCell.Desktop;
 /// Every way out goes through the content's quit, so the player's data is saved. What needs the
 /// window stays in <see cref="DesktopWindow"/>, so a headless run never loads the window's libraries.
 /// </summary>
+// The requests in flight are the HTTP handler the platform services own and dispose; the run
+// only keeps them to wait for their answers.
+#pragma warning disable CA1001
 public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWriter errors)
+#pragma warning restore CA1001
 {
     /// <summary>Exit codes: <see cref="StartupFault"/> when the game could not start at all (no display, no data folder, no such language).</summary>
     public const int Ok = 0, Failed = 1, StartupFault = 2;
@@ -67,16 +72,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             errors.WriteLine(refusal);
             return Failed;
         }
-        AppServices.Install(services);
-        try
-        {
-            return RunWith(services, window, script, chooseContent);
-        }
-        finally
-        {
-            Stage.ResetCurrent();
-            AppServices.Reset();
-        }
+        // The one scope of this process: the window's and the signals' threads see it as well.
+        using var scope = AppServices.EnterApplication(services);
+        return RunWith(services, window, script, chooseContent);
     }
 
     private string? StartupFaultOf(DataFolders folders) =>

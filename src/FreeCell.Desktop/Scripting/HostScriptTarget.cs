@@ -1,6 +1,6 @@
 using System.Numerics;
-using FreeCell.Ads;
 using FreeCell.Automation;
+using FreeCell.Services.Ads;
 using FreeCell.Table;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine.Input;

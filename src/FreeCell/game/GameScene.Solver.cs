@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Helpers;
 using FreeCell.Table;
 using Pelorin.Engine.Nodes;

@@ -44,7 +44,7 @@ public sealed class SolverOnTheTableTests
             game.poker_index_list = board;
             game.gameState = FreeCell.Datas.GameState.Gaming;
         });
-        var word = rig.Scene.Node.Find(FreeCell.Scenes.HintOverlay.InitMask_Path + "/InitText/Text")!.GetComponent<Text>()!;
+        var word = rig.Scene.Node.Find(FreeCell.Game.HintOverlay.InitMask_Path + "/InitText/Text")!.GetComponent<Text>()!;
 
         rig.Key("H");
         Assert.Empty(rig.State()["hint"]!.AsArray());

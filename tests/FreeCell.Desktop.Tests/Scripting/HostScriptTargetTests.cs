@@ -12,7 +12,7 @@ using Pelorin.Engine.UI;
 
 namespace FreeCell.Desktop.Tests.Scripting;
 
-public class HostScriptTargetTests
+public sealed class HostScriptTargetTests : IDisposable
 {
     private readonly Stage stage = new(800, 600);
     private readonly HeadlessFrameHost host;
@@ -27,6 +27,8 @@ public class HostScriptTargetTests
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<Raycaster>();
     }
+
+    public void Dispose() => host.Dispose();
 
     private Node Box(Node parent, string name, float x, float y, float size = 100)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Raylib.Windowing;
@@ -24,7 +25,7 @@ public class WindowLogicTests
         foreach (var sample in samples.Split(';', StringSplitOptions.TrimEntries))
         {
             var f = sample.Split(' ');
-            tracker.Sample(new Vector2(float.Parse(f[0]), 0), f[1] == "P", f[2] == "R", f[3] == "H", float.Parse(f[4]), events);
+            tracker.Sample(new Vector2(float.Parse(f[0], CultureInfo.InvariantCulture), 0), f[1] == "P", f[2] == "R", f[3] == "H", float.Parse(f[4], CultureInfo.InvariantCulture), events);
         }
 
         Assert.Equal(expected, string.Join(' ', events.Select(e => $"{e.Phase}@{e.ScreenPosition.X}")));

@@ -1,4 +1,5 @@
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Timing;

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Tests.Records;
+using FreeCell.Themes;
 
 namespace FreeCell.Tests.Themes;
 

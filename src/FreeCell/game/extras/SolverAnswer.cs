@@ -1,6 +1,6 @@
 using FreeCell.Table;
 
-namespace FreeCell.Game;
+namespace FreeCell.Game.Extras;
 
 /// <summary>An answer for one position: the verdict and, for a winnable one, the moves of a win from there.</summary>
 public sealed record SolverAnswer(SolverVerdict Verdict, IReadOnlyList<SolverMove> Moves)

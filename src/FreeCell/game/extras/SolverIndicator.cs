@@ -3,7 +3,7 @@ using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Timing;
 
-namespace FreeCell.Game;
+namespace FreeCell.Game.Extras;
 
 /// <summary>
 /// Runs the solver on a copy of the position on a worker thread, one search at a time: a position asked

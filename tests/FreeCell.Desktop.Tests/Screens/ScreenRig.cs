@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
@@ -12,6 +11,7 @@ using Pelorin.Engine.Ads;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

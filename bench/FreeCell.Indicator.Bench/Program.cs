@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging.Abstractions;

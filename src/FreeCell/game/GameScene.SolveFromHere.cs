@@ -1,8 +1,6 @@
 using FreeCell.Datas;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Helpers;
-using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.Scenes;

@@ -1,7 +1,6 @@
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
-using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 
 namespace FreeCell.Desktop.Tests.Play;
 

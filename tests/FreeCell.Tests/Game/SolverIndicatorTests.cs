@@ -1,4 +1,3 @@
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging.Abstractions;

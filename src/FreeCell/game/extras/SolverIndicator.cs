@@ -1,4 +1,3 @@
-using FreeCell.Datas;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Timing;

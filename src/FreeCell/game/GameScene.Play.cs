@@ -17,21 +17,26 @@ public sealed partial class GameScene
 
     public HintOverlay Hint => hint;
 
-    /// <summary>Searches for useful moves and shows them; <paramref name="onClose"/> runs when the overlay closes.</summary>
-    public void HintFunc(Action? onClose = null) => hint.HintFunc(onClose);
+    /// <summary>
+    /// Searches for useful moves and shows them; <paramref name="onClose"/> runs when the overlay closes. With
+    /// <paramref name="askSolver"/>, a search that finds nothing shows the solver's next move instead, when it has one.
+    /// </summary>
+    public void HintFunc(Action? onClose = null, bool askSolver = false) => hint.HintFunc(onClose, askSolver ? SolverNextMove() : null);
 
     public void WordHintFunc(string message) => hint.WordHintFunc(message);
 
     /// <summary>The idle-hint timer, run each frame without a touch: hints only when they are on, nothing covers the table and no overlay shows.</summary>
     private void InvokeHintFunc(float frameTime)
     {
-        if (!Game.IsAutoHint || MySceneManager.GetDefault().Count() >= 2 || hint.IsMaskShowing)
+        if (!IdleHintCounts)
         {
             idleHint.Reset();
             return;
         }
         if (idleHint.Tick(frameTime, ref Game.hintIntervalTime)) HintFunc();
     }
+
+    private bool IdleHintCounts => Game.IsAutoHint && MySceneManager.GetDefault().Count() < 2 && !hint.IsMaskShowing;
 
     /// <summary>A deal starts: nothing flies any more, the clock starts over and every card waits in the flight layer.</summary>
     public void ResetForDeal(Vector2 dealStart)

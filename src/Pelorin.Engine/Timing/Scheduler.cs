@@ -45,12 +45,16 @@ public sealed class Scheduler
         Time = time ?? throw new ArgumentNullException(nameof(time));
         this.loggerSource = loggerSource ?? throw new ArgumentNullException(nameof(loggerSource));
         Dispatcher = new MainLoopDispatcher(loggerSource);
+        Background = new BackgroundWork(Dispatcher, loggerSource);
     }
 
     public GameTime Time { get; }
 
     /// <summary>Where other threads post work for the frame loop; run at the start of <see cref="Update"/>.</summary>
     public MainLoopDispatcher Dispatcher { get; }
+
+    /// <summary>Work run on pool threads whose answers come back through <see cref="Dispatcher"/>.</summary>
+    public BackgroundWork Background { get; }
 
     internal ILogger Logger => loggerSource();
 
@@ -70,11 +74,7 @@ public sealed class Scheduler
             return 0;
         double soonest = double.PositiveInfinity;
         if (realTimed.Count > 0) soonest = Math.Max(0, realTimed[0].Due - Time.TotalRealTime);
-        if (gameTimed.Count > 0)
-        {
-            double gameSeconds = gameTimed[0].Due - Time.TotalTime;
-            soonest = Math.Min(soonest, gameSeconds <= 0 ? 0 : Time.TimeScale > 0 ? gameSeconds / Time.TimeScale : double.PositiveInfinity);
-        }
+        if (gameTimed.Count > 0) soonest = Math.Min(soonest, Time.RealSecondsFor(gameTimed[0].Due - Time.TotalTime));
         foreach (var routine in routines)
         {
             if (soonest <= 0) break;

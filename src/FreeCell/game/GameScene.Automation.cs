@@ -110,5 +110,5 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
         return true;
     }
 
-    public bool IsSettled => move_Count <= 0 && !dealPoker.IsDealing && !dealPoker.IsLoadingDeal;
+    public bool IsSettled => move_Count <= 0 && !dealPoker.IsDealing && !dealPoker.IsLoadingDeal && !IsSolverBusy;
 }

@@ -48,7 +48,7 @@ public sealed partial class GameScene
     {
         foreach (int change in move.ScoreChangesNow) tipInformation.SetGameScore(change);
         for (int i = 0; i < move.StepsNow; i++) tipInformation.SetGameStep();
-        if (move.BookedWin) BookWin();
+        if (move.BookedWin && !IsSolvedByMachine) BookWin();
 
         var node = CardNode(move.Card.index_list);
         double wait = move_Count * GameConfig.MoveTime;
@@ -118,7 +118,7 @@ public sealed partial class GameScene
         // Every card has landed and scored: the win's bests and moves take their final values.
         Records.Statistics.KeepBests();
         AudioHelper.GetSound().Play(GameConfig.VictorySound);
-        if (AfterWin is { } afterWin)
+        if (AfterWin is { } afterWin && !IsSolvedByMachine)
         {
             SetGameState(GameState.Celebrate);
             ScreenOrientationLock(true);
@@ -134,7 +134,8 @@ public sealed partial class GameScene
         SetGameState(GameState.Celebrate_Finish);
         Game.Save();
         Records.Store.Save();
-        if (AfterWin is { } afterWin) afterWin.ScenesAfterAni(this, theme, Game.IsChanllenge);
+        if (IsSolvedByMachine) Log.LogInformation("The solver finished the deal; it is not booked as the player's win");
+        else if (AfterWin is { } afterWin) afterWin.ScenesAfterAni(this, theme, Game.IsChanllenge);
         else Log.LogInformation("The deal is won; the after-win screens are not built yet, so the table waits for a new game");
     }
 

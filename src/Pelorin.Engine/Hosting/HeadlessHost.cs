@@ -20,8 +20,10 @@ public sealed class HeadlessHost
     /// <summary>Whether each frame is also drawn (off for pure logic runs).</summary>
     public bool RenderFrames { get; set; } = true;
 
+    /// <summary>One frame; it starts only once background work has posted its answers (see <see cref="Timing.BackgroundWork"/>).</summary>
     public void Step(float frameSeconds = 1f / 60f)
     {
+        Timing.BackgroundWork.WaitUntilIdle();
         Stage.Step(frameSeconds);
         if (RenderFrames) Stage.Render(Renderer);
     }

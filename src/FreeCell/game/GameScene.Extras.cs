@@ -129,7 +129,7 @@ public sealed partial class GameScene
 
     private void OnExtraKey(KeyEvent key)
     {
-        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (!OwnsKeys) return;
         if (IsSolving)
         {
             StopSolving();

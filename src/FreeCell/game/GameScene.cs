@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
@@ -343,8 +344,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
 
     private void OnKey(KeyEvent key)
     {
-        // The shortcuts stand for buttons of the bar, which a screen on top covers.
-        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (!OwnsKeys) return;
         switch (key)
         {
             case { Key: "Z", Control: true, Shift: false, Alt: false }:
@@ -359,6 +359,12 @@ public sealed partial class GameScene : BaseScene, ITableTheme
                 break;
         }
     }
+
+    /// <summary>
+    /// The keys stand for the table's cards and the bar's buttons, so they are the table's only while
+    /// nothing covers it: no screen on top and no advertisement over the window.
+    /// </summary>
+    private bool OwnsKeys => MySceneManager.GetDefault().GetTopScene() == this && !GoogleAdHelper.Get().IsFullScreenShowing;
 
     private void OpenQuitBox() => MessageBox.ShowQuit();
 

@@ -37,11 +37,10 @@ public sealed class Stage
     /// The stage the running game belongs to. It flows with the async context, so a test that
     /// sets it sees its own stage.
     /// </summary>
-    public static Stage? Current
-    {
-        get => current.Value;
-        set => current.Value = value;
-    }
+    public static Stage? Current => current.Value;
+
+    /// <summary>Makes <paramref name="stage"/> the running one; a method rather than a setter so the build can keep it to hosts.</summary>
+    public static void SetCurrent(Stage? stage) => current.Value = stage;
 
     public ILogger Logger { get; set; }
 
@@ -130,7 +129,7 @@ public sealed class Stage
     {
         // Changing an async-local allocates, so it is touched only when another stage is current.
         var previous = Current;
-        if (previous != this) Current = this;
+        if (previous != this) current.Value = this;
         try
         {
             IsAnimating = false;
@@ -144,7 +143,7 @@ public sealed class Stage
         }
         finally
         {
-            if (previous != this) Current = previous;
+            if (previous != this) current.Value = previous;
         }
     }
 

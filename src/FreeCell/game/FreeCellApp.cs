@@ -4,8 +4,8 @@ using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
@@ -88,7 +88,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         orientation.orientationChange.AddListener(o => OrientationChange(o == PelorinOrientation.Portrait ? 0 : 1));
         records.Theme.AddAdDictionary();
         GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
-        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SinceProcessStart().TotalMilliseconds);
+        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SystemClock.SinceProcessStart().TotalMilliseconds);
         if (GameScene.Get() is { gameState: GameState.Send } first) first.dealPoker.Dealt += LogFirstDeal;
     }
 
@@ -97,10 +97,8 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         if (GameScene.Get() is { } scene) scene.dealPoker.Dealt -= LogFirstDeal;
         // The deal's own animation is fixed (a pause and 52 staggered flights); the rest is the start's.
         log.LogInformation("First deal playable {Milliseconds:F0} ms after the process started, {Animation:F0} ms of it the deal's animation",
-            SinceProcessStart().TotalMilliseconds, DealPoker.AnimationSeconds * 1000);
+            SystemClock.SinceProcessStart().TotalMilliseconds, DealPoker.AnimationSeconds * 1000);
     }
-
-    private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     /// <summary>Rebuilds the play screen (or the tutorial) for an orientation, 0 portrait and 1 landscape, from the saved board.</summary>
     public void OrientationChange(int orientation)

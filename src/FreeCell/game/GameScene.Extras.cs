@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Helpers;
 using FreeCell.Menus;
@@ -11,7 +10,6 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Scenes;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
@@ -11,7 +10,6 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
-using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 using Pelorin.Storage;

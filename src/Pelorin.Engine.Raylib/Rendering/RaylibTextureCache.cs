@@ -1,4 +1,3 @@
-using Pelorin.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineTexture = Pelorin.Engine.Rendering.Texture;

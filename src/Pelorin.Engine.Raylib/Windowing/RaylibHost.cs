@@ -5,6 +5,7 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Raylib.Rendering;
+using Pelorin.Engine.Services.Desktop;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -309,8 +310,7 @@ public sealed class RaylibHost : IFrameHost
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", sinceStart.TotalMilliseconds);
+            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", SystemClock.SinceProcessStart().TotalMilliseconds);
         }
     }
 

@@ -2,6 +2,9 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Notifications;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Services;
 
@@ -58,7 +61,7 @@ public sealed class PlatformServices : IDisposable
         var logging = LoggerFactory.Create(builder => builder
             .SetMinimumLevel(LogLevel.Information)
             .AddProvider(new TextLoggerProvider(Console.Error, clock))
-            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock)));
+            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock, options.ApplicationName + ".log")));
         var log = logging.CreateLogger("Platform");
 
         var language = LocaleLanguage.FromName(options.Language);

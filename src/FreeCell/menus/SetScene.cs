@@ -16,8 +16,8 @@ using Pelorin.Storage;
 namespace FreeCell.Scenes;
 
 /// <summary>
-/// The settings: the seven switches of the game record and the daily reminders' switch, each taking
-/// effect at once, links to more games, the privacy policy and the rules, the quit entry and the version.
+/// The settings: the seven switches of the game record, the solver's verdict and the daily reminders,
+/// each taking effect at once, links to more games, the privacy policy and the rules, the quit entry and the version.
 /// </summary>
 public sealed class SetScene : BaseScene, IStateReporter
 {
@@ -48,7 +48,7 @@ public sealed class SetScene : BaseScene, IStateReporter
 
     public SetScene OnStart()
     {
-        switches = SettingSwitch.All(() => Game, SetSound, on => MenuScreens.Table?.ChangeAreaPosition(on), _ => MenuScreens.Table?.SetTopUIDisplay());
+        switches = SettingSwitch.All(() => Game, () => MenuScreens.Table, SetSound);
         Node.OnTap(BackGround_Path, () =>
         {
             SceneNodes.PlayButtonSound();

@@ -1,5 +1,6 @@
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Scenes;
 
 namespace FreeCell.Menus;
 
@@ -7,18 +8,23 @@ namespace FreeCell.Menus;
 public sealed record SettingSwitch(string Row, string Field, Func<bool> Get, Action<bool> Set)
 {
     /// <summary>
-    /// The rows in screen order: the game record's seven, then the daily reminders.
-    /// <paramref name="sound"/>, <paramref name="hand"/> and <paramref name="panel"/> are the effects on the running game.
+    /// The rows in screen order: the game record's seven, the solver's verdict on the table, then the daily reminders.
+    /// <paramref name="sound"/> is the effect on what is playing; <paramref name="table"/> is the play screen behind, whose drawing follows at once.
     /// </summary>
-    public static IReadOnlyList<SettingSwitch> All(Func<GameData> game, Action<bool> sound, Action<bool> hand, Action<bool> panel) =>
+    public static IReadOnlyList<SettingSwitch> All(Func<GameData> game, Func<GameScene?> table, Action<bool> sound) =>
     [
         Record(game, "Sound", nameof(GameData.IsSound), g => g.IsSound, (g, on) => g.IsSound = on, sound),
-        Record(game, "Hand", nameof(GameData.IsLeftHand), g => g.IsLeftHand, (g, on) => g.IsLeftHand = on, hand),
-        Record(game, "Score", nameof(GameData.IsShowScore), g => g.IsShowScore, (g, on) => g.IsShowScore = on, panel),
-        Record(game, "Display", nameof(GameData.IsShowTime_Move), g => g.IsShowTime_Move, (g, on) => g.IsShowTime_Move = on, panel),
+        Record(game, "Hand", nameof(GameData.IsLeftHand), g => g.IsLeftHand, (g, on) => g.IsLeftHand = on, on => table()?.ChangeAreaPosition(on)),
+        Record(game, "Score", nameof(GameData.IsShowScore), g => g.IsShowScore, (g, on) => g.IsShowScore = on, _ => table()?.SetTopUIDisplay()),
+        Record(game, "Display", nameof(GameData.IsShowTime_Move), g => g.IsShowTime_Move, (g, on) => g.IsShowTime_Move = on, _ => table()?.SetTopUIDisplay()),
         Record(game, "AutoHide", nameof(GameData.IsAutoHide), g => g.IsAutoHide, (g, on) => g.IsAutoHide = on),
         Record(game, "Auto", nameof(GameData.IsAutoPlay), g => g.IsAutoPlay, (g, on) => g.IsAutoPlay = on),
         Record(game, "AutoHint", nameof(GameData.IsAutoHint), g => g.IsAutoHint, (g, on) => g.IsAutoHint = on),
+        // The switch is kept with the table's own record; the settings only open over a table.
+        new("Solver", nameof(GameScene.IsShowSolver), () => table()?.IsShowSolver ?? true, on =>
+        {
+            if (table() is { } shown) shown.IsShowSolver = on;
+        }),
         // Kept in the key-value store, not the game record: the reminders are scheduled while the game is away.
         new("Reminders", "IsReminders", () => NotificationHelper.Enabled, on => NotificationHelper.Enabled = on),
     ];

@@ -8,7 +8,7 @@ namespace FreeCell.Desktop.Tests.Screens;
 [Collection(nameof(GameStartTests))]
 public sealed class SettingsScreenTests
 {
-    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Reminders"];
+    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Solver", "Reminders"];
 
     private static string SwitchPath(string row) => $"{SetScene.SetArea_Path}/{row}/{SetScene.SwitchButton}";
 
@@ -18,6 +18,7 @@ public sealed class SettingsScreenTests
     public void Each_switch_flips_its_field_and_knob_and_a_second_tap_puts_both_back(bool vertical)
     {
         using var rig = new ScreenRig(vertical, new DateTime(2024, 4, 2));
+        rig.OpenTable(); // the solver's switch is the table's
         var screen = SetScene.Open()!;
         rig.Run(0.5);
         var before = ScreenRig.StateOf(screen, "settings").DeepClone();

@@ -1,17 +1,14 @@
 using System.Text;
 using System.Globalization;
+using FreeCell.Table;
 
 namespace FreeCell.BackEnd.Tests;
 
 /// <summary>Deals and request bodies as the game builds them.</summary>
 internal static class TestDeals
 {
-    /// <summary>
-    /// A valid deal the solver does not win within its default node budget (it needs far more):
-    /// all aces, twos and threes dealt beneath the rest.
-    /// </summary>
-    public const string NotWonWithinBudget =
-        "38,9,49,32,36,29,37,6,19,7,18,50,42,24,20,17,51,12,3,45,34,35,8,43,46,48,23,21,31,33,30,5,25,47,16,11,44,10,4,22,15,27,2,26,14,39,41,28,0,40,1,13";
+    /// <summary>A valid deal that no line of play wins: classic deal 11982.</summary>
+    public static readonly string NotWonWithinBudget = string.Join(',', MicrosoftDeal.Identities(11982));
 
     public static int[] Shuffled(int seed)
     {

@@ -12,7 +12,7 @@ public sealed class Solver
 {
     public const int DefaultNodeBudget = 90_000;
 
-    /// <summary>Positions a complete search may see; each costs some 20 bytes, so this bounds it near 100 MB.</summary>
+    /// <summary>Positions a complete search may see; each costs 16 to 32 bytes of key table, so this bounds it near 130 MB.</summary>
     public const int DefaultCompleteLimit = 5_000_000;
 
     /// <summary>
@@ -22,7 +22,7 @@ public sealed class Solver
     /// </summary>
     private const int FallbackPositionsPerNode = 10;
 
-    /// <summary>Nodes each search space keeps room for after a search that needed more (some 8 MB each).</summary>
+    /// <summary>Nodes each search space keeps room for after a search that needed more (some 7 MB each, with its share of expanded positions).</summary>
     private const int KeptNodes = 1 << 18;
 
     /// <summary>Nodes of each weighting's first, short try.</summary>

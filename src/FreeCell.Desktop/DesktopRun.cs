@@ -135,7 +135,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
-            if (host is WindowFrameHost shown) ShowIconOnceLoaded(shown.Window, stage, log);
+            if (host is WindowFrameHost shown)
+            {
+                ShowIconOnceLoaded(shown.Window, stage, log);
+                MemoryAfterStart.ReleaseWhenSettled(stage, () => content.IsReady, log);
+            }
             using var raise = host is WindowFrameHost raised
                 ? new RaiseRequests(services.Folders.PersistentData, () => stage.Scheduler.Post(() =>
                 {

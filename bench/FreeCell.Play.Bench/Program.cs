@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using FreeCell.BackEnd;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine;
@@ -9,18 +11,19 @@ using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 // Frame times of the play screen in this process, headless with the draw walk on: each frame is
 // the stage's update plus walking the scene into draw commands, as the window does before the GPU.
 // Usage: FreeCell.Play.Bench [rounds]
-int rounds = args.Length > 0 ? int.Parse(args[0]) : 20;
+int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
 var folder = Directory.CreateTempSubdirectory("freecell-play-bench-");
 try
 {
     var backEnd = BackEndChoice.For(null, offline: true);
     using var services = PlatformServices.ForTests(folder.FullName, backEnd.CreateHandler(folder.FullName),
         applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
-    AppServices.Install(services);
+    using var scope = AppServices.Enter(services);
     var stage = new Stage(800, 1280);
     Stage.Current = stage;
     using var start = GameStart.Run(services, stage, backEnd.Address);
@@ -65,8 +68,6 @@ try
 }
 finally
 {
-    Stage.ResetCurrent();
-    AppServices.Reset();
     folder.Delete(recursive: true);
 }
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using FreeCell.Challenge;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using Microsoft.Extensions.Logging.Abstractions;

@@ -1,29 +1,31 @@
+using FreeCell.BackEnd;
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
+using FreeCell.Services.Ads;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
-using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Raylib.Audio;
-using Pelorin.Engine.Raylib.Windowing;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
-using Pelorin.Platform;
-using FreeCell.Ads;
-using FreeCell.BackEnd;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
 
 /// <summary>
 /// One run of the executable after its command line was read: the platform services, the stage,
 /// a window or the headless host, the content, then the script, the screenshot or the main loop.
-/// Every way out goes through the content's quit, so the player's data is saved.
+/// Every way out goes through the content's quit, so the player's data is saved. What needs the
+/// window stays in <see cref="DesktopWindow"/>, so a headless run never loads the window's libraries.
 /// </summary>
+// The requests in flight are the HTTP handler the platform services own and dispose; the run
+// only keeps them to wait for their answers.
+#pragma warning disable CA1001
 public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWriter errors)
+#pragma warning restore CA1001
 {
     /// <summary>Exit codes: <see cref="StartupFault"/> when the game could not start at all (no display, no data folder, no such language).</summary>
     public const int Ok = 0, Failed = 1, StartupFault = 2;
@@ -35,8 +37,6 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
     private RequestsInFlight? requestsInFlight;
 
-    private const string IconName = "app_icon.png";
-
     public int Execute(Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         IReadOnlyList<ScriptCommand>? script = null;
@@ -45,7 +45,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             if (!TryReadScript(scriptPath, out script)) return Failed;
         }
 
-        var folders = DataFolders.ForDesktop(options.DataDir);
+        var folders = DataFolders.ForDesktop(Program.ApplicationName, options.DataDir);
         if (StartupFaultOf(folders) is { } fault)
         {
             errors.WriteLine($"FreeCell: {fault}");
@@ -54,38 +54,31 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
 
         // The sound device opens before the platform services (they take it), so it logs to stderr alone.
         using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
-        RaylibAudioDevice? windowAudio = null;
+        var window = options.Headless ? null : DesktopWindow.OpenSound(Program.ApplicationName, earlyLogging.CreateLogger("Audio"));
         // Headless sounds end after their length in the stage's real time; the stage is made below.
-        IAudioDevice audio = options.Headless ? new HeadlessAudioDevice(() => Stage.Current?.Time.TotalRealTime ?? 0) : windowAudio = RaylibAudioDevice.Open(earlyLogging.CreateLogger("Audio"));
+        var audio = window?.Sound ?? new HeadlessAudioDevice(() => Stage.Current?.Time.TotalRealTime ?? 0);
         var backEnd = BackEndOf(options);
         // The embedded back end opens nothing before its first request, by when the services and their logging exist.
         PlatformServices? made = null;
         var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
         if (options.Headless) handler = requestsInFlight = new RequestsInFlight(handler);
-        using var services = made = PlatformServices.ForDesktop(new PlatformOptions(options.DataDir, options.Language),
+        using var services = made = PlatformServices.ForDesktop(new PlatformOptions(Program.ApplicationName, options.DataDir, options.Language),
             handler, audio, out string? refusal, options.Seed);
         if (services is null)
         {
-            windowAudio?.Dispose();
+            window?.Abandon();
             // Started from the application menu, nobody reads a terminal: the running copy comes to the front instead.
             if (!options.Headless && script is null && options.ScreenshotPath is null && RaiseRequests.Send(folders.PersistentData)) return Ok;
             errors.WriteLine(refusal);
             return Failed;
         }
-        AppServices.Install(services);
-        try
-        {
-            return RunWith(services, windowAudio, script, chooseContent);
-        }
-        finally
-        {
-            Stage.ResetCurrent();
-            AppServices.Reset();
-        }
+        // The one scope of this process: the window's and the signals' threads see it as well.
+        using var scope = AppServices.EnterApplication(services);
+        return RunWith(services, window, script, chooseContent);
     }
 
     private string? StartupFaultOf(DataFolders folders) =>
-        (options.Headless ? null : RaylibHost.DisplayFault())
+        (options.Headless ? null : DesktopWindow.DisplayFault())
         ?? StartupChecks.DataFolder(folders.PersistentData)
         ?? (options.Language is { } language ? StartupChecks.Language(language, StartupChecks.ShippedLanguages(folders)) : null);
 
@@ -93,13 +86,12 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     public static BackEndChoice BackEndOf(DesktopOptions options) =>
         BackEndChoice.For(options.ServerUrl is { } server ? new Uri(server) : null, options.Offline);
 
-    private int RunWith(PlatformServices services, RaylibAudioDevice? windowAudio, IReadOnlyList<ScriptCommand>? script,
+    private int RunWith(PlatformServices services, DesktopWindow? window, IReadOnlyList<ScriptCommand>? script,
         Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         var log = services.Logging.CreateLogger("Desktop");
-        var placements = options.Headless ? null : new WindowPlacementFile(services.Folders.PersistentData, log);
-        var remembered = placements?.Load();
-        var size = options.Size ?? (remembered is { } last ? new ScreenSize(last.Width, last.Height) : DefaultSize);
+        var remembered = window?.RememberedSize(services.Folders.PersistentData, log);
+        var size = options.Size ?? remembered ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         Stage.Current = stage;
         stage.ScreenChanged += s =>
@@ -111,7 +103,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         services.Ads = new HouseAdService(stage, options.NoAds);
         services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
-        using var host = OpenHost(stage, size, remembered, windowAudio, services.Audio, log);
+        using var host = OpenHost(stage, size, window, services.Audio, log);
         if (host is null) return StartupFault;
 
         // A script answers the picture chooser itself; a dialog would wait for a hand that is not there.
@@ -119,14 +111,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (scriptedPicker is not null) services.PhotoPicker = scriptedPicker;
         var content = chooseContent(options, services);
         var lifecycle = new RunLifecycle(content, services.Store, log);
-        if (host is WindowFrameHost window)
-        {
-            window.Window.PauseChanged += lifecycle.PauseChanged;
-            window.Window.FocusChanged += lifecycle.FocusChanged;
-            window.Window.Quitting += lifecycle.Quit;
-            window.Window.FilesDropped += services.FileDrops.Raise;
-            AppLifecycle.QuitRequested += window.Window.RequestClose;
-        }
+        window?.Connect(lifecycle, services.FileDrops);
 
         try
         {
@@ -135,20 +120,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 errors.WriteLine(startError);
                 return Failed;
             }
-            if (host is WindowFrameHost shown)
-            {
-                ShowIconOnceLoaded(shown.Window, stage, log);
-                MemoryAfterStart.ReleaseWhenSettled(stage, () => content.IsReady, log);
-            }
-            using var raise = host is WindowFrameHost raised
-                ? new RaiseRequests(services.Folders.PersistentData, () => stage.Scheduler.Post(() =>
-                {
-                    log.LogInformation("Another launch on this data folder: the window comes to the front");
-                    raised.Window.Raise();
-                }))
-                : null;
+            window?.ShowIconOnceLoaded(stage, log);
+            if (window is not null) MemoryAfterStart.ReleaseWhenSettled(stage, () => content.IsReady, log);
+            using var raise = window?.ListenForLaunches(services.Folders.PersistentData, stage, log);
             if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
-            return Play(host, content, script, log, scriptedPicker, services.FileDrops,
+            return Play(host, window, content, script, log, scriptedPicker, services.FileDrops,
                 new WindowEvents(lifecycle.PauseChanged, lifecycle.FocusChanged));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -161,11 +137,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         finally
         {
             lifecycle.Quit();
-            if (host is WindowFrameHost shownWindow) placements?.Save(shownWindow.Window.Placement);
+            window?.SavePlacement();
         }
     }
 
-    private int Play(IFrameHost host, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
+    private int Play(IFrameHost host, DesktopWindow? window, IDesktopContent content, IReadOnlyList<ScriptCommand>? script, ILogger log,
         ScriptedPhotoPicker? picker, FileDrops drops, WindowEvents windowEvents)
     {
         var state = new StateReport(host.Stage);
@@ -191,45 +167,13 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
 
         if (script is not null) return Ok;
-        if (host is WindowFrameHost window)
+        if (window is not null)
         {
-            window.Window.Run();
+            window.Run();
             return Ok;
         }
         log.LogInformation("A headless run without --script or --screenshot has nothing to do; it ends here.");
         return Ok;
-    }
-
-    /// <summary>
-    /// The game's icon comes from the asset packs, which the game opens while its loading screen
-    /// shows, so it is looked for again until they are open.
-    /// </summary>
-    private static void ShowIconOnceLoaded(RaylibHost window, Stage stage, ILogger log)
-    {
-        if (TryShowIcon(window, log)) return;
-        ScheduledCall? retry = null;
-        var tries = 0;
-        retry = stage.Scheduler.Every(0.25, () =>
-        {
-            if (TryShowIcon(window, log)) retry?.Cancel();
-            else if (++tries == IconTries)
-            {
-                log.LogWarning("The window icon {Name} is in no open pack; the window keeps the default icon.", IconName);
-                retry?.Cancel();
-            }
-        }, realTime: true);
-    }
-
-    private const int IconTries = 120;
-
-    private static bool TryShowIcon(RaylibHost window, ILogger log)
-    {
-        if (LoaderHelper.Get().GetAsset<Texture>(IconName) is not { } icon) return false;
-        using var encoded = icon.OpenEncoded();
-        using var bytes = new MemoryStream();
-        encoded.CopyTo(bytes);
-        if (!window.SetIcon(bytes.ToArray())) log.LogWarning("The window icon {Name} is not a readable picture.", IconName);
-        return true;
     }
 
     private static void LayNumberedDeal(int number, ILogger log)
@@ -260,28 +204,15 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, WindowPlacement? remembered, RaylibAudioDevice? windowAudio, IAudioDevice audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, ScreenSize size, DesktopWindow? window, IAudioDevice audio, ILogger log)
     {
-        if (options.Headless) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
+        if (window is null) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
         // Scripts and screenshots wait in frames, not on the wall clock, so they come out alike under any load.
         bool scripted = options.ScriptPath is not null || options.ScreenshotPath is not null;
-        var settings = new WindowSettings
-        {
-            Width = size.Width,
-            Height = size.Height,
-            FixedFrameSeconds = scripted ? HeadlessFrameHost.FrameSeconds : null,
-            Remembered = remembered,
-        };
-        var window = RaylibHost.Open(stage, settings, log, out string? failure);
-        if (window is null)
-        {
-            windowAudio?.Dispose();
-            errors.WriteLine($"FreeCell: {failure}");
-            return null;
-        }
-        window.Audio = windowAudio;
-        return new WindowFrameHost(window);
+        var host = window.Open(stage, size, scripted ? HeadlessFrameHost.FrameSeconds : null, log, out string? failure);
+        if (host is null) errors.WriteLine($"FreeCell: {failure}");
+        return host;
     }
 
     private bool TryReadScript(string path, out IReadOnlyList<ScriptCommand> commands)

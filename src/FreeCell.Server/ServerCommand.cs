@@ -39,7 +39,10 @@ public static class ServerCommand
         WebApplication app;
         try
         {
+            // Disposed by the await using below, which every path that gets this far reaches.
+#pragma warning disable CA2000
             app = ServerApp.Create(args);
+#pragma warning restore CA2000
         }
         catch (ArgumentException e)
         {

@@ -35,15 +35,13 @@ public sealed class Stage
 
     /// <summary>
     /// The stage the running game belongs to. It flows with the async context, so a test that
-    /// sets it sees its own stage; <see cref="ResetCurrent"/> clears it.
+    /// sets it sees its own stage.
     /// </summary>
     public static Stage? Current
     {
         get => current.Value;
         set => current.Value = value;
     }
-
-    public static void ResetCurrent() => current.Value = null;
 
     public ILogger Logger { get; set; }
 

@@ -19,7 +19,7 @@ public sealed class DealListTests : IDisposable
     [InlineData("UmFuZG9tUGxheQ==", 404)] // "RandomPlay"
     [InlineData("V2lubmluZ1BsYXk=", 200)] // "WinningPlay"
     [InlineData("V2lubmluZ1BsYXk", 400)] // padding missing
-    public void Args_name_the_mode_in_Base64(string? args, int status)
+    public void Args_name_the_mode_in_base64(string? args, int status)
     {
         using var backEnd = Open(listSize: 3);
         Assert.Equal(status, backEnd.DealList.Get(args).StatusCode);

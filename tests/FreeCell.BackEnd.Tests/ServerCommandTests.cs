@@ -11,7 +11,12 @@ public sealed class ServerCommandTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter errors = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        output.Dispose();
+        errors.Dispose();
+        folder.Dispose();
+    }
 
     private Task<int> Run(params string[] args) =>
         ServerCommand.RunAsync([.. args, "--data-dir", folder.Path], output, errors).WaitAsync(TimeSpan.FromMinutes(1));

@@ -9,7 +9,10 @@ using Microsoft.Extensions.Logging;
 namespace FreeCell.BackEnd.Tests;
 
 /// <summary>The standalone server's log and its replies under clients that send too much, too little or a false host.</summary>
+// xunit ends each test through IAsyncLifetime.DisposeAsync, which the rule does not know of.
+#pragma warning disable CA1001
 public sealed class ServerLogTests : IAsyncLifetime
+#pragma warning restore CA1001
 {
     private readonly TempFolder folder = new("freecell-server-");
     private readonly LogCapture log = new();
@@ -30,6 +33,7 @@ public sealed class ServerLogTests : IAsyncLifetime
     {
         await server.StopAsync();
         await server.DisposeAsync();
+        log.Dispose();
         folder.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Globalization;
 
 namespace FreeCell.BackEnd.Tests;
 
@@ -31,7 +32,7 @@ internal static class TestDeals
         Encoding.UTF8.GetBytes($"requestId={requestId}&args={Uri.EscapeDataString(Base64(ReportJson(pokerData)))}");
 
     public static FormUrlEncodedContent ReportContent(string pokerData, int requestId = 1) =>
-        new([new("requestId", requestId.ToString()), new("args", Base64(ReportJson(pokerData)))]);
+        new([new("requestId", requestId.ToString(CultureInfo.InvariantCulture)), new("args", Base64(ReportJson(pokerData)))]);
 
     public static string ListQuery(string mode = "WinningPlay") => "?args=" + Uri.EscapeDataString(Base64(mode));
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FreeCell.Table.Tests;
 
 /// <summary>
@@ -76,7 +78,7 @@ public static class BoardNotation
 
     private static int ParsePile(string label)
     {
-        int pile = int.Parse(label[1..].Trim());
+        int pile = int.Parse(label[1..].Trim(), CultureInfo.InvariantCulture);
         if (PileLabel(pile)[0] != char.ToUpperInvariant(label[0]))
         {
             throw new FormatException($"pile label '{label}' does not match its kind");

@@ -24,7 +24,7 @@ public sealed class ListScanTests
         Assert.Equal([3, 1, 2], source);
         var visits = new List<string>();
         ListHelper.ForEvery(source, (i, item) => visits.Add($"{i}:{item}"));
-        ListHelper.ForEvery((IEnumerable<int>)source, item => visits.Add($"{item}"));
+        ListHelper.ForEvery(source, item => visits.Add($"{item}"));
         Assert.Equal(["0:3", "1:1", "2:2", "3", "1", "2"], visits);
     }
 }

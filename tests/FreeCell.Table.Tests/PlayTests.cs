@@ -40,7 +40,7 @@ public class PlayTests
     {
         CardTable table = BoardNotation.Parse("R4: 2C | R5: 3C | R6: 4C | R7: 5C | C8: KD | C9: 8H 7S | C10: KC | C11: KH | C12: | C13: | C14: QD | C15: QC");
         Assert.True(table.Tap.Auto_Find_Poker_Stack(table.Card("8H")));
-        Assert.Equal("C12: 8H 7S", BoardNotation.Describe(table.Board).Split('\n').Single(line => line.StartsWith("C12")));
+        Assert.Equal("C12: 8H 7S", BoardNotation.Describe(table.Board).Split('\n').Single(line => line.StartsWith("C12", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -3,19 +3,19 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
-
-// The framework's singletons are process-wide by design, so tests that install platforms run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Pelorin.Storage;
 
 namespace Pelorin.Tests;
 
 /// <summary>
 /// A temporary application and persistent folder with the platform services installed, and the
-/// means to write small packs into it. Disposing resets every singleton.
+/// means to write small packs into it, in an application scope of its own, so tests run side by
+/// side. Disposing leaves the scope, which forgets every singleton made in it.
 /// </summary>
 public sealed class TestPlatform : IDisposable
 {
     private readonly TempFolder root = new("pelorin-");
+    private readonly AppScope scope;
     public string Root => root.Path;
     public string AppData => Path.Combine(Root, "app");
     public string Persistent => Path.Combine(Root, "data");
@@ -36,7 +36,7 @@ public sealed class TestPlatform : IDisposable
         Audio = new HeadlessAudioDevice(() => Stage.Time.TotalRealTime);
         Services = PlatformServices.ForTests(Persistent, http, Store, Audio, clock, urlOpener, logging: Log, language: language, applicationFolder: AppData,
             wrapHttp: inner => Http = new TrackingHttp(inner));
-        AppServices.Install(Services);
+        scope = AppServices.Enter(Services);
         Stage.Current = Stage;
     }
 
@@ -119,8 +119,7 @@ public sealed class TestPlatform : IDisposable
 
     public void Dispose()
     {
-        AppServices.Reset();
-        Stage.ResetCurrent();
+        scope.Dispose();
         Services.Dispose();
         root.Dispose();
     }

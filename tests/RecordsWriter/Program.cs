@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Records;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 

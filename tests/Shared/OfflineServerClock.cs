@@ -1,4 +1,5 @@
 using FreeCell.Helpers;
+using FreeCell.Services;
 
 namespace Pelorin.Testing;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Pelorin.Testing;
 
@@ -36,7 +37,7 @@ internal sealed class WriterProcess : IDisposable
             if (!line.Wait(ReportWait))
                 throw new TimeoutException($"the writer reported no save for {ReportWait.TotalSeconds:0} s after round {last}");
             if (line.Result is not { } text) break;
-            last = int.Parse(text);
+            last = int.Parse(text, CultureInfo.InvariantCulture);
         }
         return last;
     }

@@ -48,7 +48,10 @@ public static class Review
         using var felt = BackgroundArt.Draw(BackgroundArt.All[0], vertical: true);
         foreach (var theme in CardThemes.All)
         {
+            // Disposed by the using; the rule misreads a using declaration inside a loop.
+#pragma warning disable CA2000
             using var pieces = art.RenderTheme(theme);
+#pragma warning restore CA2000
             ReviewSheets.ContactSheet(pieces, true, Path.Combine(output, $"{theme.Name}_vertical.png"), new SKColor(0x1F, 0x5E, 0x3A));
             ReviewSheets.ContactSheet(pieces, false, Path.Combine(output, $"{theme.Name}_horizontal.png"), new SKColor(0x1F, 0x5E, 0x3A));
             if (pieces.Layout.IsHadMan)

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
+using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using FreeCell.BackEnd.Deals;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
@@ -69,18 +70,22 @@ public sealed class SqliteDealStore : IDealStore
 
     /// <summary>A store that lives only as long as the object, for tests and throwaway runs.</summary>
     public static SqliteDealStore InMemory(int maxUnchecked = DefaultMaxUnchecked) =>
-        Init(new SqliteConnection("Data Source=:memory:"), maxUnchecked);
+        Init("Data Source=:memory:", maxUnchecked);
 
     private static SqliteDealStore OpenFile(string path, int maxUnchecked) =>
-        Init(new SqliteConnection(new SqliteConnectionStringBuilder
+        Init(new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-        }.ToString()), maxUnchecked);
+        }.ToString(), maxUnchecked);
 
-    private static SqliteDealStore Init(SqliteConnection connection, int maxUnchecked)
+    private static SqliteDealStore Init(string connectionString, int maxUnchecked)
     {
+        // The store owns the connection once made; until then the catch below disposes it.
+#pragma warning disable CA2000
+        var connection = new SqliteConnection(connectionString);
+#pragma warning restore CA2000
         try
         {
             connection.Open();
@@ -144,7 +149,7 @@ public sealed class SqliteDealStore : IDealStore
             insert.Parameters.AddWithValue("$mode", mode);
             insert.Parameters.AddWithValue("$deal", pokerData);
             insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
-            var id = Convert.ToInt64(insert.ExecuteScalar());
+            var id = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
             InsertReporter(transaction, id, reporter);
             transaction.Commit();
             // Unchecked deals are not served, so the served list, and with it the version, stays as it was.
@@ -394,7 +399,7 @@ public sealed class SqliteDealStore : IDealStore
         using var columns = connection.CreateCommand();
         columns.CommandText = "SELECT COUNT(*) FROM pragma_table_info('deals') WHERE name = $name";
         columns.Parameters.AddWithValue("$name", name);
-        if (Convert.ToInt32(columns.ExecuteScalar()) == 0)
+        if (Convert.ToInt32(columns.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
             Execute(connection, $"ALTER TABLE deals ADD COLUMN {name} {definition}");
     }
 

@@ -47,7 +47,7 @@ public static class ReminderNotify
     {
         using var logging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
         var log = logging.CreateLogger("Reminder");
-        var folder = DataFolders.ForDesktop(options.DataDir).PersistentData;
+        var folder = DataFolders.ForDesktop(Program.ApplicationName, options.DataDir).PersistentData;
         var now = DateTime.Now;
         var due = new ReminderScheduleFile(Path.Combine(folder, ReminderScheduleFile.FileName)).Read()
             .Where(e => (e.FireAt - now).Duration() <= DueWindow)
@@ -63,7 +63,7 @@ public static class ReminderNotify
             log.LogWarning("There is no session bus to show the reminder on");
             return 1;
         }
-        var shown = FreedesktopNotifier.NotifyAsync(bus, "FreeCell", DesktopEntry, due.Title, due.Text, DesktopEntry, log).GetAwaiter().GetResult();
+        var shown = FreedesktopNotifier.NotifyAsync(bus, Program.ApplicationName, DesktopEntry, due.Title, due.Text, DesktopEntry, log).GetAwaiter().GetResult();
         return shown is null ? 1 : 0;
     }
 

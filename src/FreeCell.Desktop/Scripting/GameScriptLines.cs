@@ -1,6 +1,6 @@
 using FreeCell.Automation;
-using FreeCell.Desktop.Hosting;
 using FreeCell.Scenes;
+using Pelorin.Engine.Hosting;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

@@ -1,12 +1,12 @@
-using FreeCell.Ads;
 using System.Numerics;
 using FreeCell.Automation;
-using FreeCell.Desktop.Hosting;
+using FreeCell.Services.Ads;
 using FreeCell.Table;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.ScenesManager;
 using Pelorin.Engine.Services;
+using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Scripting;
 

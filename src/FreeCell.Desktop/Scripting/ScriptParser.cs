@@ -1,8 +1,9 @@
 using System.Globalization;
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Scenes;
 using FreeCell.Table;
-using Pelorin.Engine.Raylib.Input;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Desktop.Scripting;

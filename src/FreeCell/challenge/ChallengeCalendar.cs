@@ -1,6 +1,7 @@
+using FreeCell.Datas;
 using static FreeCell.Datas.GameData;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>
 /// The daily-challenge calendar kept in the game record: one entry per day from the 1st of the
@@ -32,11 +33,11 @@ public sealed class ChallengeCalendar(GameData game)
         return [.. game.challenges.Where(c => c.date.ToDateTime() is not null && c.date.year * 12 + c.date.month >= firstMonth)];
     }
 
-    public ChanllegeData? GetChanllengeData(Date date) => game.challenges.FirstOrDefault(c => c.date.IsSameDay(date));
+    public ChanllegeData? GetChallengeData(Date date) => game.challenges.FirstOrDefault(c => c.date.IsSameDay(date));
 
-    public void CreatChallengeDate(Date date, int weekDay)
+    public void CreateChallengeDate(Date date, int weekDay)
     {
-        if (GetChanllengeData(date) is null)
+        if (GetChallengeData(date) is null)
             game.SetChanllengeData(date.year, date.month, date.day, weekDay, GameType.EasyPlay);
     }
 
@@ -59,7 +60,7 @@ public sealed class ChallengeCalendar(GameData game)
             for (var day = 1; day <= first.Day; day++)
                 Create(new DateTime(first.Year, first.Month, day));
         }
-        if (GetChanllengeData(game.dateTime) is not null)
+        if (GetChallengeData(game.dateTime) is not null)
             return;
         if ((latest ?? KnownDays(game).Select(c => c.date.ToDateTime()).Max()) is not { } last)
             return;
@@ -69,7 +70,7 @@ public sealed class ChallengeCalendar(GameData game)
 
     public ChallengeDayState GetDayState(Date date)
     {
-        var entry = GetChanllengeData(date);
+        var entry = GetChallengeData(date);
         if (entry is null)
             return ChallengeDayState.Unavailable;
         if (entry.finish)
@@ -92,7 +93,7 @@ public sealed class ChallengeCalendar(GameData game)
     {
         if (GetDayState(date) != ChallengeDayState.Playable)
             return false;
-        game.currentDate = GetChanllengeData(date)!.date;
+        game.currentDate = GetChallengeData(date)!.date;
         game.IsChanllenge = true;
         return true;
     }
@@ -102,11 +103,11 @@ public sealed class ChallengeCalendar(GameData game)
     {
         if (!game.IsChanllenge)
             return null;
-        var entry = GetChanllengeData(game.currentDate);
+        var entry = GetChallengeData(game.currentDate);
         if (entry is not null)
             entry.finish = true;
         return entry;
     }
 
-    private void Create(DateTime day) => CreatChallengeDate(new Date(day.Year, day.Month, day.Day), WeekDayOf(day));
+    private void Create(DateTime day) => CreateChallengeDate(new Date(day.Year, day.Month, day.Day), WeekDayOf(day));
 }

@@ -1,4 +1,4 @@
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>What the player can do with a calendar day.</summary>
 public enum ChallengeDayState

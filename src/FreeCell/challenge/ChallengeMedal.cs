@@ -1,4 +1,4 @@
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>The medal a month's crowns earn.</summary>
 public enum ChallengeMedal

@@ -1,6 +1,7 @@
+using FreeCell.Datas;
 using static FreeCell.Datas.GameData;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Challenge;
 
 /// <summary>The month pages of the challenge screen, their day grid and their medals.</summary>
 public static class ChallengeMonths
@@ -25,7 +26,7 @@ public static class ChallengeMonths
         shownPage = -1;
         if (MonthNumber(first) >= MonthNumber(today))
         {
-            pages.Add(new ChallengeMonthPage(today.year, today.month, calendar.GetChanllengeData(today)));
+            pages.Add(new ChallengeMonthPage(today.year, today.month, calendar.GetChallengeData(today)));
             shownPage = 0;
             return pages;
         }
@@ -34,7 +35,7 @@ public static class ChallengeMonths
             var days = known.Where(c => c.date.year == year && c.date.month == month).ToList();
             var reference = days.FirstOrDefault(c => !c.finish) ?? days.LastOrDefault();
             if (year == today.year && month == today.month)
-                reference = calendar.GetChanllengeData(today) ?? reference;
+                reference = calendar.GetChallengeData(today) ?? reference;
             if (success is not null && success.date.year == year && success.date.month == month)
             {
                 reference = success;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Menus;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
@@ -60,6 +63,9 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
     private static GameData Game => GameData.CurrentGameData;
 
     private static ChallengeCalendar Calendar => new(Game);
+
+    /// <summary>The calendar entry of that day, or null when the calendar has none.</summary>
+    public static ChanllegeData? GetChanllengeData(Date date) => Calendar.GetChallengeData(date);
 
     public int PageIndex => pageView?.PageIndex ?? 0;
 
@@ -193,7 +199,7 @@ public sealed class ChanllengeScene : BaseScene, IStateReporter
     /// <summary>A past day opens for good once a rewarded video was watched to its reward; with no video to show, the player is told to try later.</summary>
     private void UnlockDay(Date day)
     {
-        if (Calendar.GetChanllengeData(day) is not { } entry) return;
+        if (GetChanllengeData(day) is not { } entry) return;
         var started = GoogleAdHelper.Get().ShowVideoAd(earned =>
         {
             if (!earned || IsDestroyed) return;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Tweens;
@@ -9,7 +9,7 @@ using Pelorin.Engine.UI;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Challenge;
 
 /// <summary>
 /// The challenge screen's medal bar: a month's crowns against its days, the copper, silver and gold

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Helpers;
 using Pelorin.Engine.Nodes;

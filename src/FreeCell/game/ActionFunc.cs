@@ -1,12 +1,14 @@
+using FreeCell.Challenge;
 using FreeCell.Configs;
-using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Scripts;
 
@@ -37,7 +39,7 @@ public static class ActionFunc
             queue.AddAction(StepDelay, () =>
             {
                 // The calendar opens on the day just won and grows that month's medal bar by it.
-                ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChanllengeData(records.Game.currentDate));
+                ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChallengeData(records.Game.currentDate));
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
             }, "Chanllenge");

@@ -1,13 +1,13 @@
 using System.Numerics;
+using FreeCell.Challenge;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Scenes;
-using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.Localization;
-using Pelorin.ScenesManager;
 using Pelorin.UI.UIs;
 
 namespace FreeCell.Game;
@@ -125,7 +125,7 @@ public sealed class BottomUI : Component
     public void SetHintPoint()
     {
         var records = scene.Records;
-        var today = new ChallengeCalendar(records.Game).GetChanllengeData(new GameData.Date(records.Today));
+        var today = new ChallengeCalendar(records.Game).GetChallengeData(new GameData.Date(records.Today));
         redPoint?.SetActive(today is not { finish: true });
     }
 

@@ -2,11 +2,12 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
-using Pelorin.Audio;
 using Pelorin.Engine.Tweens;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Game;
 

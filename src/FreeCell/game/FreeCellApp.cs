@@ -4,9 +4,9 @@ using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
-using Pelorin.Audio;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
@@ -26,7 +26,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     private readonly ILogger log = services.Logging.CreateLogger<FreeCellApp>();
     private IEnumerator<float>? loadingSteps;
     private LoadingScene? loading;
-    private Stopwatch? sinceStart;
 
     /// <summary>The game's start-up state once loading has finished (records, online services, catalogue).</summary>
     public GameStart? Started { get; private set; }
@@ -35,7 +34,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     {
         base.OnAppStart();
         GameScene.AfterWin ??= new WinFlow();
-        sinceStart = Stopwatch.StartNew();
         var stage = RunningStage!;
         loadingSteps = GameStart.Steps(services, stage, mapAddress, started => Started = started).GetEnumerator();
         // The first step opens the pack that holds the loading screen and the fonts.

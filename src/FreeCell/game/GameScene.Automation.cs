@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Automation;
-using FreeCell.Datas;
 using FreeCell.Table;
-using Pelorin.Audio;
 using Pelorin.Engine.Automation;
+using Pelorin.Helpers;
 
 namespace FreeCell.Scenes;
 

@@ -4,6 +4,7 @@ using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
@@ -76,7 +77,7 @@ public sealed partial class GameScene
             trigger.OnPointerClick.AddListener(_ => Btn_Poker_Click(cardNode));
             trigger.OnStartDrag.AddListener(p => OnPointerBeginDragDelegate(cardNode, p));
             trigger.OnDrag.AddListener(p => OnPointerDragDelegate(cardNode, p));
-            trigger.OnEndDrag.AddListener(p => OnPointerEndDelegate(cardNode, p));
+            trigger.OnEndDrag.AddListener(_ => OnPointerEndDelegate(cardNode));
             cardNodes[k] = node;
         }
         cardNodes[k]!.ChainIndex = k;

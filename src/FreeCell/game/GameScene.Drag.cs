@@ -44,7 +44,7 @@ public sealed partial class GameScene
         node.Rect.Position += now - before;
     }
 
-    public void OnPointerEndDelegate(Node node, TriggerPointer pointer)
+    public void OnPointerEndDelegate(Node node)
     {
         if (node != drag_object || !JudgeIsCanDrag(node)) return;
         var card = poker_List[node.GetComponent<PokerNode>()!.ChainIndex];

@@ -3,12 +3,13 @@ using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
-using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.Localization;
 
 namespace FreeCell.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FreeCell.Configs;
-using FreeCell.Datas;
+using FreeCell.Game;
 using FreeCell.Table;
 using Pelorin.Engine.Tweens;
 using Pelorin.Localization;

@@ -2,6 +2,7 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
@@ -12,6 +13,7 @@ using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 
@@ -40,8 +42,6 @@ public sealed partial class GameScene : BaseScene, ITableTheme
     /// <summary>Seconds after a restored screen opened before its columns are compressed and input opens.</summary>
     public const double RestoreSettleDelay = 0.5;
 
-    private static GameScene? gameControl;
-
     private readonly PokerNode?[] cardNodes = new PokerNode?[Piles.CardCount];
     private readonly Node?[] anchorNodes = new Node?[Piles.Count];
     private readonly GameClock clock = new();
@@ -50,14 +50,19 @@ public sealed partial class GameScene : BaseScene, ITableTheme
     private bool restoredBoard;
 
     /// <summary>The celebration and after-win screens, once they exist.</summary>
-    public static IAfterWin? AfterWin { get; set; }
+    public static IAfterWin? AfterWin
+    {
+        get => Scoped.AfterWin;
+        set => Scoped.AfterWin = value;
+    }
 
     /// <summary>The current play screen, looked up in the screen stack when the reference is empty.</summary>
     public static GameScene? Get()
     {
-        if (gameControl is { IsDestroyed: false }) return gameControl;
-        gameControl = MySceneManager.AllManagers.Count == 0 ? null : MySceneManager.GetDefault().GetScene<GameScene>();
-        return gameControl;
+        var scoped = Scoped;
+        if (scoped.Control is { IsDestroyed: false } control) return control;
+        scoped.Control = MySceneManager.AllManagers.Count == 0 ? null : MySceneManager.GetDefault().GetScene<GameScene>();
+        return scoped.Control;
     }
 
     public bool IsVertical { get; private set; }
@@ -110,7 +115,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme
     {
         if (built) return;
         built = true;
-        gameControl = this;
+        Scoped.Control = this;
         IsVertical = !Node.Name.Contains("Horizontal", StringComparison.Ordinal);
         clock.ResumeAt(Game.gameTime);
         move_Count = 0;
@@ -275,8 +280,8 @@ public sealed partial class GameScene : BaseScene, ITableTheme
             cardNodes[k] = null;
         }
         // A play screen rebuilt for a turn already owns the record; this one only saves while it is the current one.
-        if (!ReferenceEquals(gameControl, this)) return;
-        gameControl = null;
+        if (AppScope.Current?.Part<Slot>() is not { } scoped || !ReferenceEquals(scoped.Control, this)) return;
+        scoped.Control = null;
         Poker_Save();
         Records.Store.Save();
         Game.TieBoard(null);
@@ -369,4 +374,12 @@ public sealed partial class GameScene : BaseScene, ITableTheme
 
     /// <summary>Opens a screen of the bar by its template prefix, for this orientation, with the fade-in entrance.</summary>
     public void OpenPopup(string prefix) => GameScreens.Popup(GameScreens.TemplateName(prefix, IsVertical), SceneEffects.FadeInEffect);
+
+    private static Slot Scoped => AppScope.Required.Part<Slot>();
+
+    private sealed class Slot
+    {
+        public GameScene? Control;
+        public IAfterWin? AfterWin;
+    }
 }

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 namespace FreeCell.Game;
 
@@ -12,14 +12,12 @@ namespace FreeCell.Game;
 /// </summary>
 public static class GameScreens
 {
-    private static readonly Dictionary<string, Func<MySceneManager, string, SceneEffect?, bool, BaseScene?>> openers = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Screens whose template names start with <paramref name="prefix"/> ("Set_", "Help_") open as
     /// <typeparamref name="T"/>, and <paramref name="opened"/> fills each one as it opens.
     /// </summary>
     public static void Register<T>(string prefix, Action<T>? opened = null) where T : BaseScene, new() =>
-        openers[prefix] = (manager, name, effect, replace) =>
+        Openers[prefix] = (manager, name, effect, replace) =>
         {
             var screen = replace ? manager.Navigation<T>(name, effect) : manager.Popup<T>(name, effect);
             opened?.Invoke(screen);
@@ -45,8 +43,12 @@ public static class GameScreens
             return null;
         }
         var manager = MySceneManager.GetDefault();
-        foreach (var (prefix, open) in openers)
+        foreach (var (prefix, open) in Openers)
             if (template.StartsWith(prefix, StringComparison.Ordinal)) return open(manager, template, effect, replace);
         return replace ? manager.Navigation<BaseScene>(template, effect) : manager.Popup<BaseScene>(template, effect);
     }
+
+    private static ByPrefix Openers => AppScope.Required.Part<ByPrefix>();
+
+    private sealed class ByPrefix() : Dictionary<string, Func<MySceneManager, string, SceneEffect?, bool, BaseScene?>>(StringComparer.Ordinal);
 }

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
-using FreeCell.Datas;
 using FreeCell.Helpers;
-using FreeCell.Scenes;
+using FreeCell.Menus;
+using FreeCell.Records;
+using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
 using Pelorin.Engine;
@@ -10,6 +11,7 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Game;
 
@@ -152,11 +154,7 @@ public sealed class GameStart : IStateReporter, IDisposable
         state["reminders"] = NotificationHelper.ScheduledTimes();
     }
 
-    public void Dispose()
-    {
-        Online.Dispose();
-        PlayerRecords.ResetCurrent();
-    }
+    public void Dispose() => Online.Dispose();
 
     private static ThemeConfig LoadCatalogue(LoaderHelper loader, ILogger log)
     {

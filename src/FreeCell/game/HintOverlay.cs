@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FreeCell.Configs;
-using FreeCell.Game;
+using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
@@ -9,7 +9,7 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Localization;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Game;
 
 /// <summary>
 /// The hint overlay of the play screen: the dimming mask with ghost cards gliding to each

@@ -6,7 +6,7 @@ using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Game;
 
 /// <summary>The loading screen: the game's title over the table felt and a bar that follows the start's real work.</summary>
 public sealed class LoadingScene : BaseScene

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 
 namespace FreeCell.Game;

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Themes.Pictures;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;

@@ -1,13 +1,15 @@
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
-using FreeCell.Game;
+using FreeCell.Game.Celebrations;
+using FreeCell.Scenes;
 using FreeCell.Scripts;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Game;
 
 /// <summary>What follows a win on the play screen: the celebration of this win, then the chain of after-win screens.</summary>
 public sealed class WinFlow : IAfterWin

@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

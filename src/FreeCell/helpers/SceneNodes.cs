@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

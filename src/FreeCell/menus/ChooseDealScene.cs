@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Menus;
 
 /// <summary>
 /// The "choose a deal" box: the player types a classic deal number (or draws one at random) and the

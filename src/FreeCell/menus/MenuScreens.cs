@@ -1,7 +1,8 @@
 using FreeCell.Game;
+using FreeCell.Scenes;
 using Pelorin.ScenesManager;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Menus;
 
 /// <summary>The menu screens the bottom bar opens by template prefix, each filled as it opens.</summary>
 public static class MenuScreens

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using FreeCell.Game;
 using FreeCell.Helpers;
-using Pelorin.Audio;
 using Pelorin.Configs;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scripts;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Helpers;
-using Pelorin.Audio;
+using FreeCell.Menus;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
@@ -11,6 +11,7 @@ using Pelorin.Helpers;
 using Pelorin.Platform;
 using FreeCell.Game;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 

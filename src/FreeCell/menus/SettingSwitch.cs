@@ -1,6 +1,6 @@
 using FreeCell.Datas;
 
-namespace FreeCell.Scenes;
+namespace FreeCell.Menus;
 
 /// <summary>One on/off row of the settings screen: its node, the game-record field it flips, and what must follow at once.</summary>
 public sealed record SettingSwitch(string Row, string Field, Func<GameData, bool> Get, Action<GameData, bool> Set, Action<bool>? Changed = null)

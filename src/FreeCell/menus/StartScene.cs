@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Helpers;
 using FreeCell.Game;
+using FreeCell.Menus;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.ScenesManager;
 

@@ -1,7 +1,8 @@
+using FreeCell.Datas;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// How a deal request chooses the order of the card list: <see cref="ChooseOrder"/> runs the steps

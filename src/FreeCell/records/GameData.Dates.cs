@@ -1,3 +1,5 @@
+using FreeCell.Records;
+
 namespace FreeCell.Datas;
 
 public partial class GameData

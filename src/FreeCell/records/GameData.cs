@@ -1,3 +1,4 @@
+using FreeCell.Records;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.Datas;

@@ -1,20 +1,21 @@
 using FreeCell.Configs;
+using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
+using Pelorin.Storage;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The player's four records and the services they use. Each record is read from the store on
 /// first use and lives as long as this object. The game sets up one at start as
-/// <see cref="Current"/>; tests make their own, or replace <see cref="Current"/> and reset it.
+/// <see cref="Current"/>, held by the application scope; tests make their own, or set it in a scope of theirs.
 /// </summary>
 public sealed class PlayerRecords
 {
-    private static PlayerRecords? current;
-
     private GameData? game;
     private StatisticsData? statistics;
     private ThemeData? theme;
@@ -37,15 +38,12 @@ public sealed class PlayerRecords
     /// <summary>The records of this run; throws until the application has set them up.</summary>
     public static PlayerRecords Current
     {
-        get => current ?? throw new InvalidOperationException("The player's records are used before the application set them up.");
-        set => current = value;
+        get => CurrentOrNull ?? throw new InvalidOperationException("The player's records are used before the application set them up.");
+        set => AppScope.Required.Part<Slot>().Records = value;
     }
 
     /// <summary>The records of this run, or null before the application has set them up.</summary>
-    public static PlayerRecords? CurrentOrNull => current;
-
-    /// <summary>Forgets <see cref="Current"/>, so the next run of a test starts clean.</summary>
-    public static void ResetCurrent() => current = null;
+    public static PlayerRecords? CurrentOrNull => AppScope.Current?.Part<Slot>().Records;
 
     public RecordStorage Storage { get; }
     public IKeyValueStore Store => Storage.Store;
@@ -70,4 +68,9 @@ public sealed class PlayerRecords
 
     /// <summary>Today by the server-corrected clock when it is known, else by the device clock.</summary>
     public DateTime Today => ServerClock.IsConnect ? ServerClock.Now : Clock.Now;
+
+    private sealed class Slot
+    {
+        public PlayerRecords? Records;
+    }
 }

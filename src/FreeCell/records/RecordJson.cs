@@ -3,8 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using FreeCell.Configs;
+using FreeCell.Themes;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The one JSON form of every stored record and configuration: public fields by their own

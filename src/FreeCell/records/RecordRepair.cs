@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// Mends the numbers of a record that no rule of the game can have made: a float that is not

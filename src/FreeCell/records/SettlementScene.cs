@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
 using FreeCell.Helpers;
-using Pelorin.Audio;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 using Pelorin.UI;
 
 namespace FreeCell.Scenes;
@@ -34,7 +35,11 @@ public sealed class SettlementScene : BaseScene, IStateReporter
     private bool leaving;
 
     /// <summary>How a button asks for a deal: true a new one, false the same again.</summary>
-    public static Action<bool>? DealRequest { get; set; } = isNewGame => GameScene.Get()?.RestartGame(isNewGame);
+    public static Action<bool>? DealRequest
+    {
+        get => AppScope.Required.Part<Hook>().DealRequest;
+        set => AppScope.Required.Part<Hook>().DealRequest = value;
+    }
 
     public static string TemplateName(bool vertical) => vertical ? VerticalTemplate : HorizontalTemplate;
 
@@ -132,5 +137,10 @@ public sealed class SettlementScene : BaseScene, IStateReporter
         }
         // The table stays in view and the dim layer lets taps through to it.
         BackgroundHelper.Get().UICanvas.Raycaster.Enabled = false;
+    }
+
+    private sealed class Hook
+    {
+        public Action<bool>? DealRequest = isNewGame => GameScene.Get()?.RestartGame(isNewGame);
     }
 }

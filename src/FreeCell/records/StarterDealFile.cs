@@ -1,10 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FreeCell.Datas;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// Edits the starter deal file for whoever authors it: append a deal, read one by number or at

@@ -1,3 +1,5 @@
+using FreeCell.Records;
+
 namespace FreeCell.Datas;
 
 /// <summary>
@@ -52,7 +54,7 @@ public class StatisticsData
         TotalTime += gameTimes;
         TotalMoves += addSteps;
         winStreak = IsSuccess ? winStreak + 1 : 0;
-        WinRate = GameCount == 0 ? 0f : (float)VictoryGameCount / (float)GameCount;
+        WinRate = GameCount == 0 ? 0f : (float)VictoryGameCount / GameCount;
         Save();
         if (addSteps >= ReportedMoves)
             owner.Analy.OnGameCounted(IsSuccess);

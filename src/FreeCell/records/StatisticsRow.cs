@@ -1,7 +1,8 @@
 using System.Globalization;
+using FreeCell.Datas;
 using FreeCell.Helpers;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>One row of the statistics screen: its node, its title's localization key and its number text.</summary>
 public sealed record StatisticsRow(string Node, string TitleKey, string Number)

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// A list read back from JSON can hold null where an entry was lost (a hand-edited or damaged

@@ -1,10 +1,12 @@
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Scripts;
 

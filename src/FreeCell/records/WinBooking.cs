@@ -1,6 +1,8 @@
+using FreeCell.Challenge;
 using FreeCell.Configs;
+using FreeCell.Datas;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>What booking a won deal changed that the play screen shows next.</summary>
 /// <param name="UnlockedTheme">The theme this win unlocked (images at hand), for the after-win screens.</param>

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using FreeCell.Datas;
 using FreeCell.Table;
 
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The winnable-deal list: a JSON array whose elements are objects {"Data":{"PokerData":"..."}}.
@@ -17,7 +18,7 @@ public static class WinningDealList
     /// <summary>The most deals kept: every winnable-deal request reads the whole stored list.</summary>
     public const int MaximumCount = 10_000;
 
-    public static string StoreKey(string mode) => string.Format("{0}_Data", mode);
+    public static string StoreKey(string mode) => mode + "_Data";
 
     public static readonly string WinningPlayKey = StoreKey(nameof(GameType.WinningPlay));
 

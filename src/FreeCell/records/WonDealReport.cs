@@ -1,4 +1,4 @@
-namespace FreeCell.Datas;
+namespace FreeCell.Records;
 
 /// <summary>
 /// The report of a won deal: {"Mode":"WinningPlay","Data":{"PokerData":"..."}}, compact, keys in

@@ -1,4 +1,4 @@
-namespace FreeCell.Helpers;
+namespace FreeCell.Services;
 
 /// <summary>
 /// The server-corrected clock. Today's date for challenges and play days is taken from it,

@@ -1,12 +1,15 @@
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
+using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Services.Server;
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
 
-namespace FreeCell.Helpers;
+namespace FreeCell.Services;
 
 /// <summary>
 /// The game's remote services, set up in one call at application start: the request helper,

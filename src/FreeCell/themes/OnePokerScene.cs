@@ -6,14 +6,16 @@ using FreeCell.Datas;
 using FreeCell.Helpers;
 using FreeCell.Scripts;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Microsoft.Extensions.Logging;
-using Pelorin.Audio;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 
@@ -45,10 +47,18 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
     public const int PathPoints = 20;
 
     /// <summary>The screen has been built for the current showing; a rebuild then counts no new showing.</summary>
-    public static bool Show_OnePokerScene;
+    public static bool Show_OnePokerScene
+    {
+        get => Showing.Built;
+        set => Showing.Built = value;
+    }
 
     /// <summary>Whether the current showing offers the double reward.</summary>
-    public static bool Show_OnePokerScene_SecondButton;
+    public static bool Show_OnePokerScene_SecondButton
+    {
+        get => Showing.Double;
+        set => Showing.Double = value;
+    }
 
     private FrontType? target;
     private Node? targetSlot;
@@ -436,5 +446,13 @@ public sealed class OnePokerScene : BaseScene, IStateReporter
                 if (report) ActionManager.Get().SendFinish();
                 MySceneManager.GetDefault().Close(this);
             });
+    }
+
+    private static Shown Showing => AppScope.Required.Part<Shown>();
+
+    private sealed class Shown
+    {
+        public bool Built;
+        public bool Double;
     }
 }

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using FreeCell.Datas;
+using FreeCell.Records;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.Configs;

@@ -1,4 +1,6 @@
 using FreeCell.Configs;
+using FreeCell.Records;
+using FreeCell.Themes;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.Datas;

@@ -1,4 +1,5 @@
 using FreeCell.Configs;
+using FreeCell.Records;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.Datas;

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace FreeCell.Configs;
+namespace FreeCell.Themes;
 
 /// <summary>Vectors are stored as objects with lower-case members "x", "y" (and "z").</summary>
 public sealed class Vector2JsonConverter : JsonConverter<Vector2>

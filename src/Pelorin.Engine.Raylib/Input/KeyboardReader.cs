@@ -33,7 +33,7 @@ public static class KeyboardReader
             if (ControlKeys.Contains(key)) control = true;
             else if (ShiftKeys.Contains(key)) shift = true;
             else if (AltKeys.Contains(key)) alt = true;
-            else if (KeyNames.NameOf(key) is { } name) into.Add(new KeyEvent(name, control, shift, alt));
+            else if (RaylibKeys.NameOf(key) is { } name) into.Add(new KeyEvent(name, control, shift, alt));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Input;
@@ -18,7 +19,7 @@ namespace Pelorin.Engine.Raylib.Windowing;
 /// where nothing happens costs next to no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
 /// <see cref="Quitting"/> first (save), then the loop stops.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IFrameHost
 {
     /// <summary>A long stall (the window being dragged, a debugger) must not fling the game's clocks forward.</summary>
     private const float MaxFrameSeconds = 1f / 3f;
@@ -73,6 +74,9 @@ public sealed class RaylibHost : IDisposable
     public Stage Stage => stage;
 
     public RaylibAudioDevice? Audio { get; set; }
+
+    /// <summary>The game's own clock, which a scripted run steps by whole frames.</summary>
+    public double Elapsed => stage.Time.TotalRealTime;
 
     public bool IsClosing => closeRequested || signals.Requested || Rl.WindowShouldClose();
 
@@ -137,6 +141,8 @@ public sealed class RaylibHost : IDisposable
     /// <see cref="Quitting"/> ran).
     /// </summary>
     public bool RunFrame() => RunPass(settings.IdlePollSeconds);
+
+    void IFrameHost.RunFrame() => RunFrame();
 
     private bool RunPass(double longestSleep)
     {
@@ -228,6 +234,15 @@ public sealed class RaylibHost : IDisposable
         pacer.Invalidate();
     }
 
+    /// <summary>Sets the drawable size in pixels; the desktop sizes windows in its own units, so the size is scaled first.</summary>
+    public void SetSize(int width, int height)
+    {
+        var dpiScale = Rl.GetWindowScaleDPI();
+        Resize((int)MathF.Round(width / Math.Max(dpiScale.X, 0.01f)), (int)MathF.Round(height / Math.Max(dpiScale.Y, 0.01f)));
+        // The desktop applies a new size asynchronously; give it a few frames to arrive.
+        for (int i = 0; i < 30 && !IsClosing && (stage.ScreenWidth != width || stage.ScreenHeight != height); i++) RunFrame();
+    }
+
     /// <summary>Draws a frame now and writes it to a PNG file; null on success, else why it failed.</summary>
     public string? SaveScreenshot(string path)
     {
@@ -242,7 +257,6 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>Shows a PNG picture as the window's icon; false when the bytes are not a picture.</summary>
     /// <summary>Brings the window to the front: restored when minimised, then focused.</summary>
     public void Raise()
     {
@@ -250,6 +264,7 @@ public sealed class RaylibHost : IDisposable
         Rl.SetWindowFocused();
     }
 
+    /// <summary>Shows a PNG picture as the window's icon; false when the bytes are not a picture.</summary>
     public bool SetIcon(byte[] png)
     {
         var image = Rl.LoadImageFromMemory(".png", png);

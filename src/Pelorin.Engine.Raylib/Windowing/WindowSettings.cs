@@ -2,7 +2,7 @@ namespace Pelorin.Engine.Raylib.Windowing;
 
 public sealed record WindowSettings
 {
-    public string Title { get; init; } = "FreeCell";
+    public required string Title { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
     public int MinWidth { get; init; } = 480;

@@ -68,6 +68,9 @@ internal static partial class X11Native
     public static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     /// <summary>Swallows an X error: a window of another program may vanish while it is looked at.</summary>
+    /// <remarks>The parameters are the X error handler's signature, which Xlib calls it with.</remarks>
     [UnmanagedCallersOnly]
+#pragma warning disable IDE0060
     public static int IgnoreError(nint display, nint error) => 0;
+#pragma warning restore IDE0060
 }

@@ -27,9 +27,12 @@ public sealed class HttpService : IHttpService, IDisposable
         IProgress<float>? progress = null, ReplyLimit? limit = null, CancellationToken cancellation = default) =>
         SendAsync(HttpMethod.Get, url, null, headers, progress, limit ?? defaultLimit, cancellation);
 
-    public Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields,
-        IReadOnlyDictionary<string, string>? headers = null, ReplyLimit? limit = null, CancellationToken cancellation = default) =>
-        SendAsync(HttpMethod.Post, url, new FormUrlEncodedContent(fields), headers, null, limit ?? defaultLimit, cancellation);
+    public async Task<HttpAnswer> PostFormAsync(string url, IReadOnlyDictionary<string, string> fields,
+        IReadOnlyDictionary<string, string>? headers = null, ReplyLimit? limit = null, CancellationToken cancellation = default)
+    {
+        using var form = new FormUrlEncodedContent(fields);
+        return await SendAsync(HttpMethod.Post, url, form, headers, null, limit ?? defaultLimit, cancellation);
+    }
 
     public void Dispose() => client.Dispose();
 

@@ -46,8 +46,12 @@ public sealed class PlatformServices : IDisposable
         out string? refusal, int? randomSeed = null, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var folders = DataFolders.ForDesktop(options.DataDir, environment);
+        var folders = DataFolders.ForDesktop(options.ApplicationName, options.DataDir, environment);
+        // Held for the whole run and disposed with the services; a start that fails on the way ends
+        // the process, and the system lets go of the lock with it.
+#pragma warning disable CA2000
         var instanceLock = InstanceLock.TryAcquire(folders.PersistentData, out refusal);
+#pragma warning restore CA2000
         if (instanceLock is null) return null;
 
         var clock = new SystemClock();

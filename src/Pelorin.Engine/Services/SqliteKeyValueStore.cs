@@ -17,7 +17,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly HashSet<string> dirtyKeys = new(StringComparer.Ordinal);
     private readonly ILogger logger;
     private bool clearPending;
-    private SqliteConnection connection;
+    private readonly SqliteConnection connection;
 
     public string FilePath { get; }
 

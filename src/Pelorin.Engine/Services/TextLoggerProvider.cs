@@ -30,7 +30,10 @@ public sealed class TextLoggerProvider(TextWriter writer, IClock clock, bool own
         if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".previous.log"), overwrite: true);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         PrivateFiles.Restrict(path);
+        // The provider owns the writer (ownsWriter) and disposes it with itself.
+#pragma warning disable CA2000
         return new TextLoggerProvider(new StreamWriter(stream) { AutoFlush = false }, clock, ownsWriter: true);
+#pragma warning restore CA2000
     }
 
     private void Write(LogLevel level, string category, string message, Exception? exception)

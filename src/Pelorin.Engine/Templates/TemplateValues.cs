@@ -74,7 +74,7 @@ internal static class TemplateValues
     {
         if (e.ValueKind != JsonValueKind.Array) throw new FormatException($"expected an array of {min} numbers");
         int count = e.GetArrayLength();
-        if (count < min || count > max) throw new FormatException($"expected {(min == max ? min.ToString() : $"{min} or {max}")} numbers, found {count}");
+        if (count < min || count > max) throw new FormatException($"expected {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} or {max}")} numbers, found {count}");
         var values = new float[count];
         int i = 0;
         foreach (var item in e.EnumerateArray()) values[i++] = ReadFloat(item);

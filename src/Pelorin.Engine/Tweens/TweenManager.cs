@@ -94,8 +94,6 @@ public sealed class TweenManager
     /// <summary>Kills the top-level tweens whose id equals <paramref name="id"/>; returns how many.</summary>
     public int KillById(object id, bool complete = false) => KillWhere(id, complete, byId: true);
 
-    public int KillAll(bool complete = false) => KillWhere(null, complete, byId: false);
-
     /// <summary>True when a top-level tween on <paramref name="target"/> is alive.</summary>
     public bool IsTweening(object target)
     {
@@ -157,7 +155,7 @@ public sealed class TweenManager
         return tween;
     }
 
-    private int KillWhere(object? key, bool complete, bool byId)
+    private int KillWhere(object key, bool complete, bool byId)
     {
         var killed = 0;
         var count = tweens.Count;
@@ -165,7 +163,7 @@ public sealed class TweenManager
         {
             var tween = tweens[i];
             if (!tween.IsActive || tween.IsNested) continue;
-            if (key is not null && !Equals(byId ? tween.Id : tween.Target, key)) continue;
+            if (!Equals(byId ? tween.Id : tween.Target, key)) continue;
             tween.Kill(complete);
             killed++;
         }

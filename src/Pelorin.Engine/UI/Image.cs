@@ -34,13 +34,6 @@ public class Image : Graphic
     /// <summary>For sliced images: whether the middle cell is drawn.</summary>
     public bool FillCenter { get; set; } = true;
 
-    /// <summary>Sizes the rectangle to the sprite's pixels at the canvas's reference density.</summary>
-    public void SetNativeSize()
-    {
-        if (sprite is null) return;
-        Rect.SetSize(sprite.PixelSize * (100f / sprite.PixelsPerUnit));
-    }
-
     public override void Render(RenderContext context)
     {
         var tint = DrawColor(context);

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Assets;
 
 /// <summary>
 /// How each kind of asset is made from its file bytes. Pictures, fonts, texts, sounds and raw bytes

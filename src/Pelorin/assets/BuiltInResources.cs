@@ -1,6 +1,7 @@
 using System.Reflection;
+using Pelorin.Helpers;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Assets;
 
 /// <summary>
 /// The assets that ship inside the program, found by a relative path without extension: resources

@@ -1,7 +1,8 @@
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Templates;
+using Pelorin.Helpers;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Assets;
 
 /// <summary>
 /// Resolves the pictures and fonts screen templates name through the asset loader. A name without

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Templates;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 

@@ -1,3 +1,5 @@
+using Pelorin.Assets;
+
 namespace Pelorin.Helpers;
 
 /// <summary>The catalogue of files shipped in the application data folder, read from two built-in text lists.</summary>

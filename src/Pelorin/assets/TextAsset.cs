@@ -1,4 +1,4 @@
-namespace Pelorin.Helpers;
+namespace Pelorin.Assets;
 
 /// <summary>A text file from a pack or the built-in resources.</summary>
 public sealed class TextAsset(string name, byte[] bytes)

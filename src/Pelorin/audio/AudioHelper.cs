@@ -1,9 +1,10 @@
+using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
-namespace Pelorin.Audio;
+namespace Pelorin.Helpers;
 
 /// <summary>
 /// Plays clips by name on a self-growing set of recycled sources with one volume for all. The
@@ -13,18 +14,21 @@ public sealed class AudioHelper : DelayBehaviour
 {
     private const int KeptSources = 4;
 
-    private static AudioHelper? soundManager;
-    private static AudioHelper? musicManager;
-
     public float volume = 1f;
     public readonly List<AudioSource> soundEffects = [];
     private readonly Dictionary<AudioSource, ScheduledCall> timedStops = [];
 
-    static AudioHelper() => SingletonRegistry.Register(() => soundManager = musicManager = null);
+    public static AudioHelper GetSound()
+    {
+        var managers = AppScope.Required.Part<Managers>();
+        return managers.Sound = Alive(managers.Sound) ?? Create("Sound Manager");
+    }
 
-    public static AudioHelper GetSound() => soundManager = Alive(soundManager) ?? Create("Sound Manager");
-
-    public static AudioHelper GetMusic() => musicManager = Alive(musicManager) ?? Create("Music Manager");
+    public static AudioHelper GetMusic()
+    {
+        var managers = AppScope.Required.Part<Managers>();
+        return managers.Music = Alive(managers.Music) ?? Create("Music Manager");
+    }
 
     /// <summary>Sets the volume of every source of this manager, those playing now included.</summary>
     public void SetVolume(float value)
@@ -119,5 +123,11 @@ public sealed class AudioHelper : DelayBehaviour
             source.Stop();
             source.loop = false;
         }, source.Node, realTime: true);
+    }
+
+    private sealed class Managers
+    {
+        public AudioHelper? Sound;
+        public AudioHelper? Music;
     }
 }

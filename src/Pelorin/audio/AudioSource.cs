@@ -1,6 +1,7 @@
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Audio;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Localization;
 
@@ -14,13 +16,8 @@ public sealed class LocalizationHelper
 {
     public const string DefaultPath = "regions";
 
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, LocalizationHelper> _instances = new(StringComparer.Ordinal);
-
     public readonly Dictionary<string, string> dictionarys = new(StringComparer.Ordinal);
     private CultureInfo? culture;
-
-    static LocalizationHelper() => SingletonRegistry.Register(Clear);
 
     private LocalizationHelper() { }
 
@@ -32,7 +29,8 @@ public sealed class LocalizationHelper
         var language = AppServices.Current.Device.Language;
         if (!loader.IsAssetInMemory(TableName(path, language))) language = SystemLanguage.English;
 
-        lock (Gate)
+        var _instances = Tables;
+        lock (_instances)
         {
             var key = $"{path}_{language}";
             if (_instances.TryGetValue(key, out var cached)) return cached;
@@ -57,7 +55,8 @@ public sealed class LocalizationHelper
     /// <summary>Forgets every loaded table.</summary>
     public static void Clear()
     {
-        lock (Gate) _instances.Clear();
+        if (AppScope.Current?.Part<Loaded>() is not { } tables) return;
+        lock (tables) tables.Clear();
     }
 
     /// <summary>The text of <paramref name="key"/>; a missing key gives the default, or the key itself when there is no default.</summary>
@@ -140,4 +139,8 @@ public sealed class LocalizationHelper
             return null;
         }
     }
+
+    private static Loaded Tables => AppScope.Required.Part<Loaded>();
+
+    private sealed class Loaded() : Dictionary<string, LocalizationHelper>(StringComparer.Ordinal);
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Platform;
 

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Platform;
 
@@ -10,61 +10,60 @@ namespace Pelorin.Platform;
 /// </summary>
 public static class AppLifecycle
 {
-    private static readonly Lock Gate = new();
-    private static event Action<bool>? pauseChanged;
-    private static event Action<bool>? focusChanged;
-    private static event Action? quitting;
-    private static event Action? quitRequested;
-
-    static AppLifecycle() => SingletonRegistry.Register(Clear);
-
     /// <summary>True when the application goes to the background, false when it comes back.</summary>
     public static event Action<bool> PauseChanged
     {
-        add { lock (Gate) pauseChanged += value; }
-        remove { lock (Gate) pauseChanged -= value; }
+        add { var l = Listening; lock (l.Gate) l.PauseChanged += value; }
+        remove { if (Heard is { } l) lock (l.Gate) l.PauseChanged -= value; }
     }
 
     /// <summary>True when the window gains the focus, false when it loses it.</summary>
     public static event Action<bool> FocusChanged
     {
-        add { lock (Gate) focusChanged += value; }
-        remove { lock (Gate) focusChanged -= value; }
+        add { var l = Listening; lock (l.Gate) l.FocusChanged += value; }
+        remove { if (Heard is { } l) lock (l.Gate) l.FocusChanged -= value; }
     }
 
     public static event Action Quitting
     {
-        add { lock (Gate) quitting += value; }
-        remove { lock (Gate) quitting -= value; }
+        add { var l = Listening; lock (l.Gate) l.Quitting += value; }
+        remove { if (Heard is { } l) lock (l.Gate) l.Quitting -= value; }
     }
 
     /// <summary>The host closes the window when asked; closing then reports the quit as usual.</summary>
     public static event Action QuitRequested
     {
-        add { lock (Gate) quitRequested += value; }
-        remove { lock (Gate) quitRequested -= value; }
+        add { var l = Listening; lock (l.Gate) l.QuitRequested += value; }
+        remove { if (Heard is { } l) lock (l.Gate) l.QuitRequested -= value; }
     }
 
     /// <summary>Asks the host to close the application; false when no host listens.</summary>
     public static bool RequestQuit()
     {
+        if (Heard is not { } heard) return false;
         Action? listeners;
-        lock (Gate) listeners = quitRequested;
+        lock (heard.Gate) listeners = heard.QuitRequested;
         if (listeners is null) return false;
         Invoke(listeners, "quit request");
         return true;
     }
 
-    public static void ReportPause(bool paused) => Raise(pauseChanged, paused, "pause");
+    public static void ReportPause(bool paused) => Raise(l => l.PauseChanged, paused, "pause");
 
-    public static void ReportFocus(bool focused) => Raise(focusChanged, focused, "focus");
+    public static void ReportFocus(bool focused) => Raise(l => l.FocusChanged, focused, "focus");
 
     public static void ReportQuit()
     {
+        if (Heard is not { } heard) return;
         Action? listeners;
-        lock (Gate) listeners = quitting;
+        lock (heard.Gate) listeners = heard.Quitting;
         if (listeners is not null) Invoke(listeners, "quit");
     }
+
+    private static Listeners Listening => AppScope.Required.Part<Listeners>();
+
+    // Reports and removals outside any scope have nobody to reach.
+    private static Listeners? Heard => AppScope.Current?.Part<Listeners>();
 
     // Each listener is called on its own so that one failing never keeps the others from saving.
     private static void Invoke(Action listeners, string what)
@@ -76,8 +75,11 @@ public static class AppLifecycle
         }
     }
 
-    private static void Raise(Action<bool>? listeners, bool value, string what)
+    private static void Raise(Func<Listeners, Action<bool>?> which, bool value, string what)
     {
+        if (Heard is not { } heard) return;
+        Action<bool>? listeners;
+        lock (heard.Gate) listeners = which(heard);
         if (listeners is null) return;
         foreach (var listener in listeners.GetInvocationList().Cast<Action<bool>>())
         {
@@ -92,14 +94,12 @@ public static class AppLifecycle
             AppServices.Logger(nameof(AppLifecycle)).LogError(error, "A {What} listener failed", what);
     }
 
-    private static void Clear()
+    private sealed class Listeners
     {
-        lock (Gate)
-        {
-            pauseChanged = null;
-            focusChanged = null;
-            quitting = null;
-            quitRequested = null;
-        }
+        public readonly Lock Gate = new();
+        public Action<bool>? PauseChanged;
+        public Action<bool>? FocusChanged;
+        public Action? Quitting;
+        public Action? QuitRequested;
     }
 }

@@ -1,4 +1,4 @@
-namespace Pelorin.ScreenOrientations;
+namespace Pelorin.Platform;
 
 /// <summary>How the device is held, as its sensors report it.</summary>
 public enum DeviceOrientation

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Platform;
 

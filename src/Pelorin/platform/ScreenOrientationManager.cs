@@ -2,6 +2,8 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace Pelorin.ScreenOrientations;
 
@@ -13,10 +15,6 @@ namespace Pelorin.ScreenOrientations;
 public sealed class ScreenOrientationManager : DelayBehaviour
 {
     public const string NodeName = "Screen Origion Manager";
-
-    private static ScreenOrientationManager? manager;
-
-    static ScreenOrientationManager() => SingletonRegistry.Register(() => manager = null);
 
     public bool IsLockScreen { get; private set; }
 
@@ -32,10 +30,11 @@ public sealed class ScreenOrientationManager : DelayBehaviour
 
     public static ScreenOrientationManager Get()
     {
-        if (manager is { IsDestroyed: false }) return manager;
-        manager = PersistentNodes.Stage.Root.GetComponentInChildren<ScreenOrientationManager>(includeInactive: true)
-                  ?? PersistentNodes.Stage.Add(new Node(NodeName)).AddComponent<ScreenOrientationManager>();
-        return manager;
+        var slot = AppScope.Required.Part<Slot>();
+        if (slot.Manager is { IsDestroyed: false } manager) return manager;
+        slot.Manager = PersistentNodes.Stage.Root.GetComponentInChildren<ScreenOrientationManager>(includeInactive: true)
+                       ?? PersistentNodes.Stage.Add(new Node(NodeName)).AddComponent<ScreenOrientationManager>();
+        return slot.Manager;
     }
 
     protected override void Awake()
@@ -55,7 +54,7 @@ public sealed class ScreenOrientationManager : DelayBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(manager, this)) manager = null;
+        if (AppScope.Current?.Part<Slot>() is { } slot && ReferenceEquals(slot.Manager, this)) slot.Manager = null;
     }
 
     public void LockScreen(bool isLock) => IsLockScreen = isLock;
@@ -90,4 +89,9 @@ public sealed class ScreenOrientationManager : DelayBehaviour
         !AppServices.IsInstalled ? DeviceOrientation.Unknown
         : AppServices.Current.Device.Orientation == ScreenOrientation.Portrait ? DeviceOrientation.Portrait
         : DeviceOrientation.LandscapeLeft;
+
+    private sealed class Slot
+    {
+        public ScreenOrientationManager? Manager;
+    }
 }

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Timing;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 

@@ -1,6 +1,6 @@
 using Pelorin.Engine.Nodes;
 
-namespace Pelorin.ScenesManager;
+namespace Pelorin.Scenes;
 
 /// <summary>Where screens come from: a new live node made from the screen template of a name, or null when there is none.</summary>
 public interface ISceneTemplates

@@ -1,7 +1,7 @@
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
 
-namespace Pelorin.ScenesManager;
+namespace Pelorin.Scenes;
 
 /// <summary>Screen templates from the asset packs, through the loader (names carry no suffix).</summary>
 public sealed class LoaderSceneTemplates : ISceneTemplates

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
+using Pelorin.Scenes;
+using Pelorin.Storage;
 using Pelorin.UI;
 
 namespace Pelorin.ScenesManager;
@@ -23,10 +25,6 @@ public sealed class MySceneManager : DelayBehaviour
     private const string HelpSceneName = "HelpScene";
     private const string SettlementSceneName = "SettlementScene";
 
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<int, MySceneManager> managers = [];
-    private static ISceneTemplates? templates;
-
     public readonly List<BaseScene> scenes = [];
     public readonly List<BaseScene> alls = [];
     public int orderLayer;
@@ -37,21 +35,17 @@ public sealed class MySceneManager : DelayBehaviour
     /// <summary>Where screen templates come from; the asset loader unless a host or test sets another.</summary>
     public static ISceneTemplates Templates
     {
-        get => templates ??= new LoaderSceneTemplates();
-        set
-        {
-            // A source set before any manager exists must still be forgotten when the services reset.
-            SingletonRegistry.Register(Forget);
-            templates = value;
-        }
+        get => Stacks.Templates ??= new LoaderSceneTemplates();
+        set => Stacks.Templates = value;
     }
 
-    /// <summary>Every manager made so far, by ascending order.</summary>
+    /// <summary>Every manager made so far in this scope, by ascending order; none outside a scope.</summary>
     public static IReadOnlyList<MySceneManager> AllManagers
     {
         get
         {
-            lock (Gate) return [.. managers.Where(pair => !pair.Value.IsDestroyed).OrderBy(pair => pair.Key).Select(pair => pair.Value)];
+            if (AppScope.Current?.Part<Scope>() is not { } stacks) return [];
+            lock (stacks.Gate) return [.. stacks.Managers.Where(pair => !pair.Value.IsDestroyed).OrderBy(pair => pair.Key).Select(pair => pair.Value)];
         }
     }
 
@@ -62,13 +56,13 @@ public sealed class MySceneManager : DelayBehaviour
     /// <summary>The manager of <paramref name="order"/>, made on its own persistent node the first time.</summary>
     public static MySceneManager Get(int order, string name)
     {
-        lock (Gate)
+        var stacks = Stacks;
+        lock (stacks.Gate)
         {
-            if (managers.TryGetValue(order, out var existing) && !existing.IsDestroyed) return existing;
-            SingletonRegistry.Register(Forget);
+            if (stacks.Managers.TryGetValue(order, out var existing) && !existing.IsDestroyed) return existing;
             var manager = PersistentNodes.FindOrCreate(name).GetOrAddComponent<MySceneManager>();
             manager.orderLayer = order;
-            managers[order] = manager;
+            stacks.Managers[order] = manager;
             EscapeInputHelper.Get().Append(manager.OnBackPressed, order);
             return manager;
         }
@@ -168,15 +162,12 @@ public sealed class MySceneManager : DelayBehaviour
 
     protected override void OnDestroy()
     {
-        lock (Gate)
-            if (managers.TryGetValue(orderLayer, out var registered) && registered == this) managers.Remove(orderLayer);
+        if (AppScope.Current?.Part<Scope>() is not { } stacks) return;
+        lock (stacks.Gate)
+            if (stacks.Managers.TryGetValue(orderLayer, out var registered) && registered == this) stacks.Managers.Remove(orderLayer);
     }
 
-    private static void Forget()
-    {
-        lock (Gate) managers.Clear();
-        templates = null;
-    }
+    private static Scope Stacks => AppScope.Required.Part<Scope>();
 
     // A screen that cannot be made fails here, with its name, rather than as a null far from the cause.
     private static Node MakeScene(string name)
@@ -227,5 +218,12 @@ public sealed class MySceneManager : DelayBehaviour
         if (top.SceneState is not (BaseScene._Opened or BaseScene._Showed)) return true;
         top.OnEscClick?.Invoke();
         return true;
+    }
+
+    private sealed class Scope
+    {
+        public readonly Lock Gate = new();
+        public readonly Dictionary<int, MySceneManager> Managers = [];
+        public ISceneTemplates? Templates;
     }
 }

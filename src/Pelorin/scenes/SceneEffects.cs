@@ -14,7 +14,10 @@ namespace Pelorin.ScenesManager;
 /// </summary>
 public static class SceneEffects
 {
+    // Every effect has the SceneEffect shape, so this one takes the screen it leaves alone.
+#pragma warning disable IDE0060
     public static void NoneEffect(BaseScene scene, Action? completion) => completion?.Invoke();
+#pragma warning restore IDE0060
 
     /// <summary>Dims the whole window to black while the screen is invisible, then shows it at once.</summary>
     public static void BlackFadeInEffect(BaseScene scene, Action? completion)

@@ -1,33 +1,25 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Storage;
 
 /// <summary>
-/// Where the framework's singletons find the platform. The host installs its services once at
-/// start; a test installs its own and calls <see cref="Reset"/> afterwards, which also forgets
-/// every singleton made on top of them.
+/// Where the framework's singletons find the platform: the services of the current
+/// <see cref="AppScope"/>. The executable enters the application's scope once at start; a test
+/// enters its own and disposes it afterwards, which forgets every singleton made in it.
 /// </summary>
 public static class AppServices
 {
-    private static PlatformServices? current;
-
     public static PlatformServices Current =>
-        current ?? throw new InvalidOperationException("The platform services are not installed: the host must call AppServices.Install first.");
+        AppScope.Current?.Services ?? throw new InvalidOperationException("The platform services are not installed: the host or the test must call AppServices.Enter first.");
 
-    public static bool IsInstalled => current is not null;
+    public static bool IsInstalled => AppScope.Current?.Services is not null;
 
-    public static void Install(PlatformServices services)
-    {
-        SingletonRegistry.ResetAll();
-        current = services;
-    }
+    /// <summary>A scope of its own over <paramref name="services"/> for this async flow (a test, a preview).</summary>
+    public static AppScope Enter(PlatformServices? services) => AppScope.Enter(services, isApplication: false);
 
-    public static void Reset()
-    {
-        SingletonRegistry.ResetAll();
-        current = null;
-    }
+    /// <summary>The executable's one scope for its whole life, also seen by threads no scope flows to.</summary>
+    public static AppScope EnterApplication(PlatformServices services) => AppScope.Enter(services, isApplication: true);
 
     public static ILogger Logger(string category) => Current.Logging.CreateLogger(category);
 }

@@ -1,44 +1,47 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
+using Pelorin.Storage;
 
 namespace Pelorin.Configs;
 
 /// <summary>A record read from a JSON text asset; a missing or unreadable text gives a default record.</summary>
 public static class JsonConfig<T> where T : class, new()
 {
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, T> Cache = new(StringComparer.Ordinal);
-
-    static JsonConfig() => Helpers.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
-
     public static T Get(string fileName)
     {
-        lock (Gate)
+        var cache = Cache;
+        lock (cache)
         {
-            if (Cache.TryGetValue(fileName, out var cached)) return cached;
+            if (cache.TryGetValue(fileName, out var cached)) return cached;
             var record = Read(fileName) ?? new T();
-            Cache[fileName] = record;
+            cache[fileName] = record;
             return record;
         }
     }
 
     public static void Dispose(string fileName)
     {
-        lock (Gate) Cache.Remove(fileName);
+        if (AppScope.Current?.Part<Loaded>() is not { } cache) return;
+        lock (cache) cache.Remove(fileName);
     }
 
     private static T? Read(string fileName)
     {
-        var text = Helpers.LoaderHelper.Get().GetAsset<Helpers.TextAsset>(fileName)?.Text;
+        var text = Helpers.LoaderHelper.Get().GetAsset<TextAsset>(fileName)?.Text;
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Helpers.AssetKinds.RecordJson);
+            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
         }
         catch (JsonException e)
         {
-            Helpers.AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
+            AppServices.Logger("JsonConfig").LogWarning("The config {File} is unreadable ({Reason}); defaults are used.", fileName, e.Message);
             return null;
         }
     }
+
+    private static Loaded Cache => AppScope.Required.Part<Loaded>();
+
+    private sealed class Loaded() : Dictionary<string, T>(StringComparer.Ordinal);
 }

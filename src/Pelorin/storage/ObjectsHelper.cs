@@ -1,4 +1,5 @@
 using Pelorin.Engine.Nodes;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 

@@ -1,7 +1,7 @@
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
 
-namespace Pelorin.Helpers;
+namespace Pelorin.Storage;
 
 /// <summary>Nodes that live for the whole run, directly under the running stage's root.</summary>
 public static class PersistentNodes

@@ -1,3 +1,5 @@
+using Pelorin.Storage;
+
 namespace Pelorin.Helpers;
 
 /// <summary>Texts kept in the key-value store as Base64, so any character survives the round trip.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Pelorin.Storage;
 
 namespace Pelorin.Configs;
 
@@ -8,23 +9,19 @@ namespace Pelorin.Configs;
 /// </summary>
 public abstract class ScriptConfig<T> where T : ScriptConfig<T>
 {
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, T?> Cache = new(StringComparer.Ordinal);
-
-    static ScriptConfig() => Helpers.SingletonRegistry.Register(() => { lock (Gate) Cache.Clear(); });
-
     /// <summary>The file name the record was loaded from.</summary>
     [JsonIgnore]
     public string name { get; set; } = "";
 
     public static T? Get(string fileName)
     {
-        lock (Gate)
+        var cache = Cache;
+        lock (cache)
         {
-            if (Cache.TryGetValue(fileName, out var cached)) return cached;
+            if (cache.TryGetValue(fileName, out var cached)) return cached;
             var loaded = Helpers.LoaderHelper.Get().GetAsset<T>(fileName);
             if (loaded is not null) loaded.name = fileName;
-            Cache[fileName] = loaded;
+            cache[fileName] = loaded;
             return loaded;
         }
     }
@@ -37,9 +34,14 @@ public abstract class ScriptConfig<T> where T : ScriptConfig<T>
 
     public static void Dispose(string fileName)
     {
-        lock (Gate) Cache.Remove(fileName);
+        if (AppScope.Current?.Part<Loaded>() is not { } cache) return;
+        lock (cache) cache.Remove(fileName);
     }
 
     /// <summary>Drops this record from the cache, so the next request loads it again.</summary>
     public void Destroy() => Dispose(name);
+
+    private static Loaded Cache => AppScope.Required.Part<Loaded>();
+
+    private sealed class Loaded() : Dictionary<string, T?>(StringComparer.Ordinal);
 }

@@ -1,48 +1,49 @@
 using Pelorin.Engine.Nodes;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 
 /// <summary>
-/// A process-wide component: the first one found on the stage, or a new one on its own persistent
-/// node named after the type. Destroying that node by any means forgets it.
+/// A component one per application scope: the first one found on the stage, or a new one on its
+/// own persistent node named after the type. Destroying that node by any means forgets it.
 /// </summary>
 public abstract class SingletonBehaviour<T> : Component where T : SingletonBehaviour<T>, new()
 {
-    private static readonly Lock Gate = new();
-    private static T? instance;
-
     public static T Get()
     {
-        if (instance is { IsDestroyed: false } existing) return existing;
-        lock (Gate)
+        var slot = AppScope.Required.Part<Slot>();
+        if (slot.Instance is { IsDestroyed: false } existing) return existing;
+        lock (slot.Gate)
         {
-            if (instance is { IsDestroyed: false }) return instance;
-            SingletonRegistry.Register(Forget);
+            if (slot.Instance is { IsDestroyed: false }) return slot.Instance;
             var stage = PersistentNodes.Stage;
-            instance = stage.Root.GetComponentInChildren<T>(includeInactive: true)
-                       ?? stage.Add(new Node(typeof(T).Name)).AddComponent<T>();
-            return instance;
+            slot.Instance = stage.Root.GetComponentInChildren<T>(includeInactive: true)
+                            ?? stage.Add(new Node(typeof(T).Name)).AddComponent<T>();
+            return slot.Instance;
         }
     }
 
     /// <summary>Destroys the singleton's node and forgets it.</summary>
     public static void Dispose()
     {
-        lock (Gate)
+        if (AppScope.Current?.Part<Slot>() is not { } slot) return;
+        lock (slot.Gate)
         {
-            instance?.Node.Destroy();
-            instance = null;
+            slot.Instance?.Node.Destroy();
+            slot.Instance = null;
         }
     }
 
     protected override void OnDestroy()
     {
-        lock (Gate)
-            if (ReferenceEquals(instance, this)) instance = null;
+        if (AppScope.Current?.Part<Slot>() is not { } slot) return;
+        lock (slot.Gate)
+            if (ReferenceEquals(slot.Instance, this)) slot.Instance = null;
     }
 
-    private static void Forget()
+    private sealed class Slot
     {
-        lock (Gate) instance = null;
+        public readonly Lock Gate = new();
+        public T? Instance;
     }
 }

@@ -1,11 +1,10 @@
+using Pelorin.Storage;
+
 namespace Pelorin.Helpers;
 
-/// <summary>A process-wide object made on first use with its parameterless constructor.</summary>
+/// <summary>An object made on first use with its parameterless constructor, one per application scope.</summary>
 public abstract class SingletonClass<T> where T : SingletonClass<T>, new()
 {
-    private static readonly Lock Gate = new();
-    private static T? instance;
-
     protected SingletonClass()
     {
         // Runs before the derived constructor body, as the pattern's users expect of Init.
@@ -14,23 +13,23 @@ public abstract class SingletonClass<T> where T : SingletonClass<T>, new()
 
     public static T Get()
     {
-        if (instance is { } existing) return existing;
-        lock (Gate)
-        {
-            if (instance is null)
-            {
-                SingletonRegistry.Register(Dispose);
-                instance = new T();
-            }
-            return instance;
-        }
+        var slot = AppScope.Required.Part<Slot>();
+        if (slot.Instance is { } existing) return existing;
+        lock (slot.Gate) return slot.Instance ??= new T();
     }
 
     /// <summary>Forgets the instance; the next <see cref="Get"/> makes a new one.</summary>
     public static void Dispose()
     {
-        lock (Gate) instance = null;
+        if (AppScope.Current?.Part<Slot>() is not { } slot) return;
+        lock (slot.Gate) slot.Instance = null;
     }
 
     protected virtual void Init() { }
+
+    private sealed class Slot
+    {
+        public readonly Lock Gate = new();
+        public T? Instance;
+    }
 }

@@ -1,24 +1,18 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
+using Pelorin.Storage;
 
 namespace Pelorin.Helpers;
 
-/// <summary>A process-wide record kept in the key-value store under its type name.</summary>
+/// <summary>A record kept in the key-value store under its type name, read once per application scope.</summary>
 public abstract class SingletonData<T> where T : SingletonData<T>, new()
 {
-    private static readonly Lock Gate = new();
-    private static T? instance;
-
     public static T Get()
     {
-        if (instance is { } existing) return existing;
-        lock (Gate)
-        {
-            if (instance is not null) return instance;
-            SingletonRegistry.Register(Forget);
-            instance = Read() ?? new T();
-            return instance;
-        }
+        var slot = AppScope.Required.Part<Slot>();
+        if (slot.Instance is { } existing) return existing;
+        lock (slot.Gate) return slot.Instance ??= Read() ?? new T();
     }
 
     /// <summary>Writes the record into the store; it reaches the disk with the store's next save.</summary>
@@ -26,11 +20,6 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
     {
         AppServices.Logger(typeof(T).Name).LogInformation("本地数据保存成功:{Type}", typeof(T).Name);
         PlayerPrefsHelper.SetString(typeof(T).Name, JsonSerializer.Serialize((T)this, AssetKinds.RecordJson));
-    }
-
-    private static void Forget()
-    {
-        lock (Gate) instance = null;
     }
 
     private static T? Read()
@@ -47,5 +36,11 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
             AppServices.Logger(typeof(T).Name).LogWarning("The stored {Type} record is unreadable ({Reason}); a fresh one is used.", typeof(T).Name, e.Message);
             return null;
         }
+    }
+
+    private sealed class Slot
+    {
+        public readonly Lock Gate = new();
+        public T? Instance;
     }
 }

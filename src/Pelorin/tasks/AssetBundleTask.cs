@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Tasks;
 

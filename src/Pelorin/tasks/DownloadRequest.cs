@@ -2,6 +2,7 @@ using System.Globalization;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Tasks;
 

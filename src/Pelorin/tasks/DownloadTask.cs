@@ -1,6 +1,7 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Tasks;
 

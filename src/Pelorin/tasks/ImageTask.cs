@@ -5,6 +5,8 @@ using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
+using Pelorin.Storage;
+using Pelorin.Utilities;
 
 namespace Pelorin.Tasks;
 

@@ -8,7 +8,7 @@ public sealed class RequestTask : NormalTask<object>
     public Func<Action<object?>, IEnumerator>? Request;
 
     public static RequestTask? Find(string path) =>
-        Helpers.PersistentNodes.Stage.Root.GetComponentsInChildren<RequestTask>(includeInactive: true)
+        Storage.PersistentNodes.Stage.Root.GetComponentsInChildren<RequestTask>(includeInactive: true)
             .FirstOrDefault(t => t.TaskId == path && !t.IsDestroyed);
 
     public static RequestTask Create(string path, Func<Action<object?>, IEnumerator> request, string group)

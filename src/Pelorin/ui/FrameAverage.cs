@@ -1,4 +1,4 @@
-namespace Pelorin.UI.UIs;
+namespace Pelorin.UI;
 
 /// <summary>The running average of the last few frame durations.</summary>
 internal sealed class FrameAverage(int length)

@@ -3,6 +3,7 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Pelorin.Extensions;
+using Pelorin.Utilities;
 
 namespace Pelorin.UI3d;
 

@@ -4,7 +4,7 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Extensions;
-using Pelorin.Audio;
+using Pelorin.Helpers;
 
 namespace Pelorin.UI.UIs;
 

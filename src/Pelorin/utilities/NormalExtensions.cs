@@ -1,4 +1,5 @@
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace Pelorin.Extensions;
 

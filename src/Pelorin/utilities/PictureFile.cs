@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
-namespace Pelorin.Extensions;
+namespace Pelorin.Utilities;
 
 /// <summary>Why a picture file could not be used.</summary>
 public enum PictureProblem
@@ -145,7 +145,7 @@ public static class PictureFile
             for (int j = 0; j < targetHeight; j++)
             {
                 int sourceRow = Math.Min(height - 1, (int)((long)j * height / targetHeight));
-                if (sourceRow > next && codec.SkipScanlines(sourceRow - next) is false)
+                if (sourceRow > next && !codec.SkipScanlines(sourceRow - next))
                     return PictureRead.Failed(PictureProblem.Damaged, "the file is cut short");
                 next = sourceRow;
                 if (codec.GetScanlines(handle.AddrOfPinnedObject(), 1, row.Length) < 1)

@@ -1,4 +1,4 @@
-namespace Pelorin.Extensions;
+namespace Pelorin.Utilities;
 
 /// <summary>
 /// Nearest-neighbour resampling of pictures, with integer pixel coordinates (fractions dropped).

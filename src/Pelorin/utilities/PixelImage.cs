@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Pelorin.Engine.Rendering;
 using SkiaSharp;
 
-namespace Pelorin.Extensions;
+namespace Pelorin.Utilities;
 
 /// <summary>
 /// Decoded pixels, straight RGBA with 8 bits per channel. Pixel (x, y) counts y from the bottom

@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;
+using Pelorin.Storage;
+using Pelorin.Utilities;
 
 namespace Pelorin.Extensions;
 

@@ -28,6 +28,6 @@ public class EffectByNameTests
     {
         Assert.Equal(16, EffectByName.Names.Count);
         Assert.All(EffectByName.Names, name => Assert.NotNull(EffectByName.Find(name)));
-        Assert.Equal((SceneEffect)SceneEffects.TopFadeInEffect, EffectByName.Find("TopFadeInEffect"));
+        Assert.Equal(SceneEffects.TopFadeInEffect, EffectByName.Find("TopFadeInEffect"));
     }
 }

@@ -1,11 +1,11 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Desktop.Content;
+using FreeCell.Records;
 using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-[Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
@@ -40,7 +40,7 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_writes_the_records_and_lets_go_of_them()
+    public void Quitting_writes_the_records()
     {
         PlayerRecords.Current.Theme.FrontType = new FrontType { name = "Suit_7" };
 
@@ -48,6 +48,5 @@ public sealed class GameContentTests : IDisposable
 
         Assert.Contains("Suit_7", platform.Services.Store.GetString(ThemeData.Key));
         Assert.True(platform.Services.Store.HasKey(GameData.Key));
-        Assert.Throws<InvalidOperationException>(() => PlayerRecords.Current);
     }
 }

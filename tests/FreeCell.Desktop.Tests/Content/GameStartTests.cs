@@ -3,17 +3,15 @@ using FreeCell.Configs;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Pictures;
 using Pelorin.Engine.UI;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
+using Pelorin.Utilities;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-[CollectionDefinition(nameof(GameStartTests), DisableParallelization = true)]
-public sealed class GameStartCollection;
-
 /// <summary>The game's start-up over the shipped packs, offline, in this process.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class GameStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

@@ -1,17 +1,18 @@
 using FreeCell.BackEnd;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Desktop.Tests.Content;
 
 /// <summary>
-/// The shipped packs with the embedded back end offline, over a fresh data folder, installed as this
-/// process's platform and stage. Disposing uninstalls them and deletes the folder.
+/// The shipped packs with the embedded back end offline, over a fresh data folder, as the platform
+/// and stage of an application scope of its own. Disposing leaves the scope and deletes the folder.
 /// </summary>
 internal sealed class OfflinePlatform : IDisposable
 {
     private readonly TempFolder folder = new("freecell-desktop-");
+    private readonly AppScope scope;
 
     public BackEndChoice BackEnd { get; } = BackEndChoice.For(null, offline: true);
     public PlatformServices Services { get; }
@@ -29,7 +30,7 @@ internal sealed class OfflinePlatform : IDisposable
         Services = PlatformServices.ForTests(folder.Path, BackEnd.CreateHandler(folder.Path),
             applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         Services.Device.SetScreenSize(width, height);
-        AppServices.Install(Services);
+        scope = AppServices.Enter(Services);
         Stage.Current = Stage;
     }
 
@@ -45,8 +46,7 @@ internal sealed class OfflinePlatform : IDisposable
     public void Dispose()
     {
         SynchronizationContext.SetSynchronizationContext(testContext);
-        Stage.ResetCurrent();
-        AppServices.Reset();
+        scope.Dispose();
         Services.Dispose();
         folder.Dispose();
     }

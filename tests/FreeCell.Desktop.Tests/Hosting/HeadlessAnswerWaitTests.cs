@@ -1,5 +1,6 @@
 using FreeCell.Desktop.Hosting;
 using Pelorin.Engine;
+using Pelorin.Engine.Hosting;
 
 namespace FreeCell.Desktop.Tests.Hosting;
 

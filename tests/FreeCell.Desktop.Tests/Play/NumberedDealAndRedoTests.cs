@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
-using FreeCell.Scenes;
+using FreeCell.Game.Extras;
+using FreeCell.Menus;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;
@@ -10,7 +11,6 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Classic numbered deals on the play screen, and redo next to undo.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class NumberedDealAndRedoTests
 {
     [Theory]

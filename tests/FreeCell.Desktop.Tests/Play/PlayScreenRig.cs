@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
+using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine.Hosting;

@@ -1,12 +1,11 @@
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
-using Pelorin.ScenesManager;
 using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class ChallengeScreenTests
 {
     // The player started on 10 March 2024; today is Tuesday 2 April.
@@ -86,7 +85,7 @@ public sealed class ChallengeScreenTests
     {
         using var rig = Rig();
         var calendar = Filled(rig);
-        foreach (var day in Enumerable.Range(1, 4)) calendar.GetChanllengeData(new Date(2024, 3, day))!.finish = true;
+        foreach (var day in Enumerable.Range(1, 4)) calendar.GetChallengeData(new Date(2024, 3, day))!.finish = true;
         var screen = Open(rig);
 
         rig.Tap(screen, ChanllengeScene.LeftButton_Path);
@@ -102,7 +101,7 @@ public sealed class ChallengeScreenTests
     public void Tapping_an_open_day_chooses_it_while_won_and_later_days_take_no_taps()
     {
         using var rig = Rig();
-        Filled(rig).GetChanllengeData(new Date(2024, 3, 31))!.finish = true;
+        Filled(rig).GetChallengeData(new Date(2024, 3, 31))!.finish = true;
         var screen = Open(rig);
         rig.Tap(screen, ChanllengeScene.LeftButton_Path);
         rig.Run(0.5);
@@ -139,7 +138,7 @@ public sealed class ChallengeScreenTests
 
         var state = ScreenRig.StateOf(screen, "challenge");
         Assert.Equal((start, "2024-04-01"), (state["start"]!.GetValue<string>(), state["selected"]!.GetValue<string>()));
-        Assert.Equal(rewarded && fills, new ChallengeCalendar(rig.Game).GetChanllengeData(new Date(2024, 4, 1))!.unlock);
+        Assert.Equal(rewarded && fills, new ChallengeCalendar(rig.Game).GetChallengeData(new Date(2024, 4, 1))!.unlock);
         Assert.Equal(!(rewarded && fills), Cell(screen, 1).Find(Month.UnfinishLock)!.ActiveSelf);
         if (!fills) Assert.Equal("normal", rig.Top<MessageBox>().Form);
     }

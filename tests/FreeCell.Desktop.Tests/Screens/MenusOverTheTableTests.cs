@@ -5,7 +5,6 @@ using Pelorin.Engine.Nodes;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The menus opened from the play screen's bottom bar, acting on the table behind them.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class MenusOverTheTableTests
 {
     private static readonly DateTime Today = new(2024, 4, 2, 9, 0, 0);
@@ -121,7 +120,7 @@ public sealed class MenusOverTheTableTests
         rig.OpenTable();
         rig.Game.firstLoadTime = new FreeCell.Datas.GameData.Date(2024, 4, 1);
         rig.Game.dateTime = new FreeCell.Datas.GameData.Date(Today);
-        var calendar = new FreeCell.Datas.ChallengeCalendar(rig.Game);
+        var calendar = new FreeCell.Challenge.ChallengeCalendar(rig.Game);
         calendar.Fill();
         Assert.True(calendar.Start(rig.Game.dateTime));
         calendar.FinishCurrentChallenge();

@@ -5,7 +5,9 @@ using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Scenes;
+using FreeCell.Services;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
@@ -22,9 +24,11 @@ internal sealed class ScreenRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The longest a starter deal may take to read on a loaded machine.</summary>
+    private static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(30);
+
     private readonly OfflinePlatform platform;
     private readonly GameStart start;
-    private GameScene? table;
 
     public ScreenRig(bool vertical, DateTime today, bool serverClockKnown = true)
     {
@@ -55,8 +59,14 @@ internal sealed class ScreenRig : IDisposable
         Game.IsFirstOpen = false;
         var vertical = Stage.ScreenHeight > Stage.ScreenWidth;
         var table = Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
-        this.table = table;
-        for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick()); i++) Stage.Step(Frame);
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 600 && !(table.IsSettled && table.JudgeClick());)
+        {
+            // A starter deal is read on another thread: the frames wait for it in real time, not in frames.
+            if (table.dealPoker.IsLoadingDeal && reading.Elapsed < ReadLimit) Thread.Sleep(1);
+            else i++;
+            Stage.Step(Frame);
+        }
         Assert.True(table.JudgeClick(), "the table was not dealt");
         return table;
     }
@@ -98,12 +108,6 @@ internal sealed class ScreenRig : IDisposable
 
     public void Dispose()
     {
-        // The play screen is found through a process-wide reference; it must not outlive this rig.
-        if (table is { IsDestroyed: false })
-        {
-            table.Node.Destroy();
-            Stage.Step(Frame);
-        }
         start.Dispose();
         platform.Dispose();
     }

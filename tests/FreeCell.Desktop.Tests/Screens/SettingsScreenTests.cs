@@ -1,11 +1,10 @@
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
-using Pelorin.Audio;
 using Pelorin.Engine.UI;
+using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class SettingsScreenTests
 {
     private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint"];
@@ -77,7 +76,7 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_version_reads_V_and_the_applications_version_and_privacy_opens_the_configured_page()
+    public void The_version_reads_v_and_the_applications_version_and_privacy_opens_the_configured_page()
     {
         using var rig = new ScreenRig(false, new DateTime(2024, 4, 2));
         var screen = SetScene.Open()!;

@@ -5,7 +5,6 @@ using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class StartAndStatisticsScreenTests
 {
     private static readonly DateTime Today = new(2024, 4, 2, 9, 0, 0);

@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
 using FreeCell.Configs;
-using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Table;
+using FreeCell.Themes.Pictures;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
@@ -16,7 +16,6 @@ using SkiaSharp;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The theme screen over the shipped packs, headless, with a small catalogue of its own.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class ThemeSceneTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
@@ -155,7 +154,7 @@ public sealed class ThemeSceneTests : IDisposable
     [InlineData(3, 2, 0)]
     public void Rows_open_with_the_chosen_tile_about_in_the_middle(int tiles, int chosen, float position)
     {
-        Assert.Equal(position, Themes.ThemeRowScroll.StartFor(tiles, chosen), 3);
+        Assert.Equal(position, Themes.Screen.ThemeRowScroll.StartFor(tiles, chosen), 3);
     }
 
     /// <summary>A picture file whose left half is red and right half blue.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Automation;
-using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using Pelorin.Engine;
 using Pelorin.Engine.Automation;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
@@ -12,7 +12,7 @@ using Pelorin.Engine.UI;
 
 namespace FreeCell.Desktop.Tests.Scripting;
 
-public class HostScriptTargetTests
+public sealed class HostScriptTargetTests : IDisposable
 {
     private readonly Stage stage = new(800, 600);
     private readonly HeadlessFrameHost host;
@@ -27,6 +27,8 @@ public class HostScriptTargetTests
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<Raycaster>();
     }
+
+    public void Dispose() => host.Dispose();
 
     private Node Box(Node parent, string name, float x, float y, float size = 100)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using FreeCell.Desktop.Hosting;
 using FreeCell.Desktop.Scripting;
 using FreeCell.Desktop.Tests.Content;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.ScenesManager;
@@ -9,7 +9,6 @@ using Pelorin.ScenesManager;
 namespace FreeCell.Desktop.Tests.Scripting;
 
 /// <summary>A tapped path names what the player sees: the same path in several open screens means the one on top.</summary>
-[Collection(nameof(Content.GameStartTests))]
 public sealed class ScreenTapTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Raylib.Windowing;
@@ -24,7 +25,7 @@ public class WindowLogicTests
         foreach (var sample in samples.Split(';', StringSplitOptions.TrimEntries))
         {
             var f = sample.Split(' ');
-            tracker.Sample(new Vector2(float.Parse(f[0]), 0), f[1] == "P", f[2] == "R", f[3] == "H", float.Parse(f[4]), events);
+            tracker.Sample(new Vector2(float.Parse(f[0], CultureInfo.InvariantCulture), 0), f[1] == "P", f[2] == "R", f[3] == "H", float.Parse(f[4], CultureInfo.InvariantCulture), events);
         }
 
         Assert.Equal(expected, string.Join(' ', events.Select(e => $"{e.Phase}@{e.ScreenPosition.X}")));
@@ -88,6 +89,16 @@ public class WindowLogicTests
     {
         Assert.True(KeyNames.TryParse(key, out var parsed));
         Assert.Equal(expected, KeyNames.ShortcutOf(parsed));
+    }
+
+    [Fact]
+    public void Every_key_the_window_reports_is_a_name_scripts_can_press()
+    {
+        foreach (var name in RaylibKeys.Names.Values)
+        {
+            Assert.True(KeyNames.TryParse(name, out var parsed), name);
+            Assert.Equal(name, parsed.Key);
+        }
     }
 
     // Work areas as x,y,w,h. Expected size keeps the shape and leaves room for the window's frame.

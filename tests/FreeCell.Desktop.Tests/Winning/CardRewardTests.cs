@@ -8,7 +8,6 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class CardRewardTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,15 +1,15 @@
+using System.Globalization;
 using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Helpers;
 using FreeCell.Scenes;
+using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
 using Pelorin.Localization;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();
@@ -76,7 +76,7 @@ public sealed class MessageBoxTests : IDisposable
 
         var layout = Layout(box, "Lock_Message");
         Assert.Equal(L("Unlock_NewThteme"), ScreenRig.TextOf(layout.Find("Title")));
-        Assert.Equal(string.Format(L(textKey), missing), ScreenRig.TextOf(layout.Find("Text")));
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, L(textKey), missing), ScreenRig.TextOf(layout.Find("Text")));
         Assert.Equal(L(buttonKey), ScreenRig.TextOf(layout.Find("GoButton/Text")));
     }
 
@@ -122,7 +122,7 @@ public sealed class MessageBoxTests : IDisposable
         Assert.Equal(1, rig.Theme.GetLockNumber(theme));
 
         var again = Opened(b => b.OnStartLock(null, theme, tile));
-        Assert.Equal(string.Format(L("LockBy_AD"), 1), ScreenRig.TextOf(Layout(again, "Lock_Message").Find("Text")));
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, L("LockBy_AD"), 1), ScreenRig.TextOf(Layout(again, "Lock_Message").Find("Text")));
         ScreenRig.Tap(Layout(again, "Lock_Message").Find("GoButton"));
         rig.Run(0.8);
 
@@ -187,7 +187,7 @@ public sealed class MessageBoxTests : IDisposable
         var layout = Layout(box, "Quit_Message");
         Assert.Equal(L("Quit_Game"), ScreenRig.TextOf(layout.Find("Title")));
         Assert.Equal("Suit_2", box.Theme?.name);
-        Assert.Equal(string.Format(L("Quit_Theme"), 1), ScreenRig.TextOf(layout.Find("Message")));
+        Assert.Equal(string.Format(CultureInfo.CurrentCulture, L("Quit_Theme"), 1), ScreenRig.TextOf(layout.Find("Message")));
         var cards = layout.Find(MessageBox.Show_Path)!.Children.Take(4).ToList();
         Assert.All(cards, c => Assert.True(c.ActiveInHierarchy));
         Assert.Equal(["Suit_2/red_poker_11", "Suit_2/black_poker_12", "Suit_2/red_poker_13", "Suit_2/black_poker_1"],

@@ -2,6 +2,7 @@ using FreeCell.Datas;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using Pelorin.Engine.Ads;
 using FreeCell.Scenes;
 using FreeCell.Scripts;

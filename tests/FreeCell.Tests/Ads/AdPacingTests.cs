@@ -2,7 +2,6 @@ using FreeCell.Tests.Assets;
 
 namespace FreeCell.Tests.Ads;
 
-[Collection(PlatformCollection.Name)]
 public sealed class AdPacingTests : IDisposable
 {
     private readonly AdRig rig = new();

@@ -3,7 +3,7 @@ using FreeCell.Tests.Records;
 using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 
@@ -15,12 +15,13 @@ public sealed class AdRig : IDisposable
 {
     private readonly TempFolder folder = new("freecell-ads-");
     private readonly PlatformServices services;
+    private readonly AppScope scope;
 
     public AdRig(int width = 1080, int height = 1920)
     {
         services = PlatformServices.ForTests(folder.Path);
         services.Ads = Ads;
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         Stage = new Stage(width, height);
         Stage.Current = Stage;
     }
@@ -34,8 +35,7 @@ public sealed class AdRig : IDisposable
 
     public void Dispose()
     {
-        AppServices.Reset();
-        Stage.ResetCurrent();
+        scope.Dispose();
         services.Dispose();
         folder.Dispose();
     }

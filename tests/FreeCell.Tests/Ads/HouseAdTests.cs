@@ -1,31 +1,31 @@
-using FreeCell.Ads;
 using FreeCell.Helpers;
+using FreeCell.Services.Ads;
 using FreeCell.Tests.Assets;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Ads;
 
 /// <summary>The game's own advertisements, through the ad helper as the game uses them.</summary>
-[Collection(PlatformCollection.Name)]
 public sealed class HouseAdTests : IDisposable
 {
     private readonly TempFolder folder = new("freecell-houseads-");
     private readonly PlatformServices services;
+    private readonly AppScope scope;
     private readonly Stage stage = new(1080, 1920);
 
     public HouseAdTests()
     {
         services = PlatformServices.ForTests(folder.Path);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         Stage.Current = stage;
     }
 
     public void Dispose()
     {
-        AppServices.Reset();
-        Stage.ResetCurrent();
+        scope.Dispose();
         services.Dispose();
         folder.Dispose();
     }

@@ -2,11 +2,11 @@ using FreeCell.Tests.Assets;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 using Pelorin.UI.UIs;
 
 namespace FreeCell.Tests.Ads;
 
-[Collection(PlatformCollection.Name)]
 public sealed class RewardedVideoTests : IDisposable
 {
     private readonly AdRig rig = new();

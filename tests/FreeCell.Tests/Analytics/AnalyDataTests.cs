@@ -7,7 +7,7 @@ namespace FreeCell.Tests.Analytics;
 public class AnalyDataTests
 {
     private static List<string> Reports(TestRecords t) =>
-        t.Log.Lines.Where(l => l.Level == LogLevel.Debug && l.Text.StartsWith("analytics:")).Select(l => l.Text).ToList();
+        t.Log.Lines.Where(l => l.Level == LogLevel.Debug && l.Text.StartsWith("analytics:", StringComparison.Ordinal)).Select(l => l.Text).ToList();
 
     [Fact]
     public void Taking_over_the_date_needs_a_challenge_day_and_keeps_the_count_only_for_the_same_date_object()

@@ -3,25 +3,20 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Helpers;
 using FreeCell.Table;
+using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlatformCollection
-{
-    /// <summary>Tests that install the process-wide platform services run one at a time.</summary>
-    public const string Name = "Platform services";
-}
-
-[Collection(PlatformCollection.Name)]
 public sealed class CardFaceTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("freecell-faces-").FullName;
     private readonly PlatformServices services;
+    private readonly AppScope scope;
 
     private static readonly FrontType Court = Front("Suit_1", isHadMan: true);
     private static readonly FrontType Plain = Front("Suit_5", isHadMan: false);
@@ -30,20 +25,20 @@ public sealed class CardFaceTests : IDisposable
     {
         var app = Path.Combine(root, "app");
         services = PlatformServices.ForTests(Path.Combine(root, "data"), applicationFolder: app);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         var templates = Path.Combine(RepositoryFiles.Assets, "gameui", "templates");
         WritePack(app, "gameui.assetbundle", Directory.GetFiles(templates, "*.prefab")
             .Select(f => ("assets/templates/" + Path.GetFileName(f).ToLowerInvariant(), File.ReadAllBytes(f))));
         WritePack(app, "local.assetbundle", ThemeFiles("suit_1", withCourts: true));
         // The Suit_5 pack lacks its black eight, to show what a missing picture does.
-        WritePack(app, "suit_5.assetbundle", ThemeFiles("suit_5", withCourts: false).Where(f => !f.Entry.EndsWith("black_poker_8.png")));
+        WritePack(app, "suit_5.assetbundle", ThemeFiles("suit_5", withCourts: false).Where(f => !f.Entry.EndsWith("black_poker_8.png", StringComparison.Ordinal)));
         foreach (var pack in new[] { "gameui", "local", "suit_5" })
             Assert.NotNull(LoaderHelper.Get().OpenShippedPack($"Desktop/{pack}.assetbundle"));
     }
 
     public void Dispose()
     {
-        AppServices.Reset();
+        scope.Dispose();
         services.Dispose();
         Directory.Delete(root, recursive: true);
     }

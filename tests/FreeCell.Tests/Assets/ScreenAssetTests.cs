@@ -3,26 +3,27 @@ using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 
 /// <summary>Asks the game's loader, over the real built packs, for every name in <see cref="ScreenAssetNames"/>.</summary>
-[Collection(PlatformCollection.Name)]
 public sealed class ScreenAssetTests : IClassFixture<ShippedPackFixture>, IDisposable
 {
     private readonly PlatformServices services;
+    private readonly AppScope scope;
 
     public ScreenAssetTests(ShippedPackFixture packs)
     {
         services = PlatformServices.ForTests(Path.Combine(packs.Root, "persistent-names"), applicationFolder: packs.Data);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         foreach (var pack in FreeCell.AssetBuilder.Packing.PackNames.All)
             Assert.NotNull(LoaderHelper.Get().OpenShippedPack($"Desktop/{pack}.assetbundle"));
     }
 
     public void Dispose()
     {
-        AppServices.Reset();
+        scope.Dispose();
         services.Dispose();
     }
 

@@ -1,11 +1,13 @@
 using FreeCell.AssetBuilder.Packing;
 using FreeCell.Configs;
 using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Assets;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Typography;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Assets;
 
@@ -20,18 +22,18 @@ public sealed class ShippedPackFixture : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
-[Collection(PlatformCollection.Name)]
 public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDisposable
 {
     private readonly ShippedPackFixture packs;
     private readonly PlatformServices services;
+    private readonly AppScope scope;
     private readonly ThemeConfig catalogue;
 
     public ShippedPackTests(ShippedPackFixture packs)
     {
         this.packs = packs;
         services = PlatformServices.ForTests(Path.Combine(packs.Root, "persistent"), applicationFolder: packs.Data);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         foreach (var pack in PackNames.All)
             Assert.NotNull(LoaderHelper.Get().OpenShippedPack($"Desktop/{pack}.assetbundle"));
         catalogue = ThemeConfig.FromJson(LoaderHelper.Get().GetAsset<string>(ThemeConfig.AssetName)!, NullLogger.Instance)!;
@@ -39,7 +41,7 @@ public sealed class ShippedPackTests : IClassFixture<ShippedPackFixture>, IDispo
 
     public void Dispose()
     {
-        AppServices.Reset();
+        scope.Dispose();
         services.Dispose();
     }
 

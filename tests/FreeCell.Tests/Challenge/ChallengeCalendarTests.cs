@@ -1,3 +1,5 @@
+using System.Globalization;
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Tests.Records;
 using static FreeCell.Datas.GameData;
@@ -48,12 +50,12 @@ public class ChallengeCalendarTests
     [InlineData("2024-03-14", "2024-03-10", 0, "2024-03-14/4")]   // the clock went back
     public void Later_openings_add_every_day_after_the_last_entry_up_to_today(string lastOpened, string today, int added, string lastEntry)
     {
-        var first = DateTime.Parse(lastOpened);
+        var first = DateTime.Parse(lastOpened, CultureInfo.InvariantCulture);
         var (t, calendar) = FirstStartOn(first);
         OpenOn(t, calendar, first);
         var before = t.Game.challenges.Count;
 
-        OpenOn(t, calendar, DateTime.Parse(today));
+        OpenOn(t, calendar, DateTime.Parse(today, CultureInfo.InvariantCulture));
 
         Assert.Equal(added, t.Game.challenges.Count - before);
         Assert.Equal(lastEntry, Days(t.Game)[^1]);
@@ -88,14 +90,14 @@ public class ChallengeCalendarTests
         Assert.False(calendar.Start(past));
         Assert.False(t.Game.IsChanllenge);
 
-        calendar.Unlock(calendar.GetChanllengeData(past)!);
+        calendar.Unlock(calendar.GetChallengeData(past)!);
         OpenOn(t, calendar, new DateTime(2024, 3, 20));
         Assert.Equal(ChallengeDayState.Playable, calendar.GetDayState(past));
 
         Assert.True(calendar.Start(past));
         Assert.True(t.Game.IsChanllenge);
         Assert.Equal("2024-03-05", t.Game.currentDate.ToString());
-        Assert.Same(calendar.GetChanllengeData(past), calendar.FinishCurrentChallenge());
+        Assert.Same(calendar.GetChallengeData(past), calendar.FinishCurrentChallenge());
         Assert.Equal(ChallengeDayState.Finished, calendar.GetDayState(past));
         Assert.False(calendar.Start(past));
     }
@@ -124,7 +126,7 @@ public class ChallengeCalendarTests
         var (t, calendar) = FirstStartOn(new DateTime(2024, 2, 27));
         OpenOn(t, calendar, new DateTime(2024, 3, 2));
         foreach (var day in new[] { new Date(2024, 2, 3), new Date(2024, 2, 29), new Date(2024, 3, 1) })
-            calendar.GetChanllengeData(day)!.finish = true;
+            calendar.GetChallengeData(day)!.finish = true;
         Assert.Equal(3, t.Game.GetTotalCrowns());
         Assert.Equal(2, t.Game.GetCurrentMonthCrowns(2024, 2));
         Assert.Equal(1, t.Game.GetCurrentMonthCrowns(2024, 3));

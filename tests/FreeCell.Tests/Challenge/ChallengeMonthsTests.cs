@@ -1,3 +1,4 @@
+using FreeCell.Challenge;
 using FreeCell.Datas;
 using FreeCell.Tests.Records;
 using static FreeCell.Datas.GameData;
@@ -31,8 +32,8 @@ public class ChallengeMonthsTests
         var (t, calendar) = Calendar(new DateTime(2024, 1, 20), new DateTime(2024, 3, 14));
         foreach (var entry in t.Game.challenges.Where(c => c.date.month == 1))
             entry.finish = true;
-        calendar.GetChanllengeData(new Date(2024, 2, 1))!.finish = true;
-        var won = calendar.GetChanllengeData(new Date(2024, 2, 10))!;
+        calendar.GetChallengeData(new Date(2024, 2, 1))!.finish = true;
+        var won = calendar.GetChallengeData(new Date(2024, 2, 10))!;
         won.finish = true;
 
         var pages = ChallengeMonths.Pages(t.Game, won, out var shown);

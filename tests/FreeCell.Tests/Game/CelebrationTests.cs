@@ -1,9 +1,11 @@
 using System.Numerics;
+using FreeCell.Game.Celebrations;
 using FreeCell.Scripts;
 using FreeCell.Tests.Records;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Game;
 
@@ -13,6 +15,7 @@ public sealed class CelebrationTests : IDisposable
     private const float Frame = 1f / 60f;
 
     private readonly Stage stage = new(720, 1280);
+    private readonly AppScope scope = AppServices.Enter(null);
     private readonly ScriptedRandom random = new();
     private readonly CelebrationTable table;
 
@@ -36,7 +39,7 @@ public sealed class CelebrationTests : IDisposable
         table = new CelebrationTable(cards, foundations, parent);
     }
 
-    public void Dispose() => Stage.ResetCurrent();
+    public void Dispose() => scope.Dispose();
 
     private CelebrateAnimationControl Control() => new(table, stage, random, NullLogger.Instance);
 

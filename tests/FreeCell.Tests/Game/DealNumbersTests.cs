@@ -1,4 +1,5 @@
 using FreeCell.Game;
+using FreeCell.Game.Extras;
 
 namespace FreeCell.Tests.Game;
 

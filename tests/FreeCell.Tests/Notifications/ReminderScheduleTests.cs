@@ -4,12 +4,11 @@ using FreeCell.Tests.Assets;
 using FreeCell.Tests.Records;
 using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Notifications;
 
-[Collection(PlatformCollection.Name)]
 public sealed class ReminderScheduleTests : IDisposable
 {
     private static readonly DateTime Monday0900 = new(2026, 12, 21, 9, 0, 0);
@@ -20,17 +19,18 @@ public sealed class ReminderScheduleTests : IDisposable
     private readonly ListLogger log = new();
     private readonly FakeTimers timers = new();
     private readonly PlatformServices services;
+    private readonly AppScope scope;
 
     public ReminderScheduleTests()
     {
         services = PlatformServices.ForTests(folder.Path, clock: clock);
-        AppServices.Install(services);
+        scope = AppServices.Enter(services);
         NotificationHelper.FollowAppLifecycle();
     }
 
     public void Dispose()
     {
-        AppServices.Reset();
+        scope.Dispose();
         services.Dispose();
         folder.Dispose();
     }

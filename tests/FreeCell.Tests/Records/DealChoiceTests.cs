@@ -1,4 +1,5 @@
 using FreeCell.Datas;
+using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;

@@ -1,4 +1,4 @@
-using FreeCell.Datas;
+using FreeCell.Records;
 
 namespace FreeCell.Tests.Records;
 

@@ -1,4 +1,6 @@
+using FreeCell.Challenge;
 using FreeCell.Datas;
+using FreeCell.Records;
 using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Tests.Records;

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using FreeCell.Challenge;
 using FreeCell.Configs;
+using FreeCell.Records;
 using FreeCell.Tests.Themes;
 using FreeCell.Datas;
 using Microsoft.Extensions.Logging;

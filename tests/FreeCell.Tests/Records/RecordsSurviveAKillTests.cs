@@ -1,5 +1,5 @@
 using FreeCell.Configs;
-using FreeCell.Datas;
+using FreeCell.Records;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Records;

@@ -1,4 +1,4 @@
-using FreeCell.Datas;
+using FreeCell.Records;
 using FreeCell.Table;
 
 namespace FreeCell.Tests.Records;

@@ -1,5 +1,6 @@
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 
 namespace FreeCell.Tests.Records;
 

@@ -1,5 +1,6 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
+using FreeCell.Records;
 using Pelorin.Engine.Services;
 
 namespace FreeCell.Tests.Records;

@@ -1,4 +1,6 @@
+using FreeCell.Challenge;
 using FreeCell.Datas;
+using FreeCell.Records;
 using FreeCell.Tests.Themes;
 
 namespace FreeCell.Tests.Records;

@@ -3,14 +3,19 @@ using System.Text;
 using FreeCell.BackEnd;
 using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Server;
+using FreeCell.Services.Server;
 using FreeCell.Table;
 using Microsoft.AspNetCore.Builder;
 
 namespace FreeCell.Tests.Server;
 
 /// <summary>The client against a real back end: the server on a free loopback port, or the embedded handler.</summary>
+// xunit ends each test through IAsyncLifetime.DisposeAsync, which the rule does not know of.
+#pragma warning disable CA1001
 public sealed class BackEndClientTests : IAsyncLifetime
+#pragma warning restore CA1001
 {
     private readonly TempFolder dataFolder = new("freecell-client-");
     private string EmbeddedFolder => Path.Combine(dataFolder.Path, "embedded");

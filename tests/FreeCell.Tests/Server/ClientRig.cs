@@ -1,6 +1,7 @@
 using System.Net;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Services;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;

@@ -1,9 +1,11 @@
 using FreeCell.BackEnd;
-using FreeCell.Datas;
 using FreeCell.Helpers;
+using FreeCell.Records;
+using FreeCell.Services;
 using Pelorin.Configs;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Timing;
+using Pelorin.Storage;
 
 namespace FreeCell.Tests.Server;
 
@@ -11,6 +13,7 @@ namespace FreeCell.Tests.Server;
 public sealed class OnlineServicesTests : IDisposable
 {
     private readonly TempFolder folder = new("freecell-online-");
+    private readonly AppScope scope = AppServices.Enter(null);
     private readonly GameTime time = new();
     private readonly Scheduler scheduler;
 
@@ -25,7 +28,7 @@ public sealed class OnlineServicesTests : IDisposable
 
     public void Dispose()
     {
-        FreeCellHelper.Remote = null;
+        scope.Dispose();
         folder.Dispose();
     }
 
@@ -77,7 +80,7 @@ public sealed class OnlineServicesTests : IDisposable
         await PumpAsync(online, virtualSeconds: 61);
 
         // Tries at 0 s and after waits of 2, 4, 8 and 16 s; the next is due at 62 s.
-        Assert.Equal(5, handler.Requests.Count(request => request.Uri.EndsWith("/time")));
+        Assert.Equal(5, handler.Requests.Count(request => request.Uri.EndsWith("/time", StringComparison.Ordinal)));
         Assert.Equal(1, handler.Requests.Count(request => request.Uri.Contains("/data/102")));
         Assert.Equal(new OnlineStatus(false, 0), online.Status);
         Assert.Equal(5, online.ServerClock.SyncTimeErrorCount);

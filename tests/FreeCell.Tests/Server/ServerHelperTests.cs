@@ -137,7 +137,10 @@ public sealed class ServerHelperTests
     {
         var stub = new StubHandler(HttpStatusCode.NotFound, "not found"u8.ToArray()) { Gate = new TaskCompletionSource() };
         using var rig = new ClientRig(stub);
+        // Disposed by hand below: the moment it is disposed is what this test is about.
+#pragma warning disable CA2000
         var server = new ServerHelper(rig.Api, TimeAddress, rig.Scheduler, rig.Clock);
+#pragma warning restore CA2000
         await rig.PumpUntilAsync(() => stub.Requests.Count == 1);
 
         server.Dispose();

@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Tests.Records;
+using FreeCell.Themes;
 
 namespace FreeCell.Tests.Themes;
 
@@ -27,7 +28,7 @@ public class ThemeUnlockTests
     [InlineData("Suit_10", 52)]      // cards to collect
     [InlineData("BackGround_2", 1)]
     [InlineData("BackGround_4", 3)]
-    public void A_fresh_player_sees_each_lock_at_its_full_count_and_OpenAllThemes_unlocks_all(string name, int expected)
+    public void A_fresh_player_sees_each_lock_at_its_full_count_and_opening_all_themes_unlocks_all(string name, int expected)
     {
         var t = Player();
         Assert.Equal(expected, t.Theme.GetLockNumber(Named(t, name)));

@@ -167,4 +167,29 @@ public class WidgetTests
         Assert.Equal(dir == SliderDirection.RightToLeft ? 1 - t : t, handle.Rect.AnchorMin.X, 3);
         Assert.Equal(dir == SliderDirection.RightToLeft ? 1 : t, fill.Rect.AnchorMax.X, 3);
     }
+
+    [Theory]
+    [InlineData(7.4f, false, 7.4f)]
+    [InlineData(7.4f, true, 7f)]
+    [InlineData(25f, false, 10f)]
+    [InlineData(-3f, false, 0f)]
+    public void Slider_set_without_notify_moves_the_bar_quietly_within_its_range(float asked, bool whole, float expected)
+    {
+        var stage = Scene.Stage();
+        var track = stage.Canvas("c").Box("slider", 300, 300, 200, 20);
+        var fill = track.Box("fill", 300, 300);
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill.Rect;
+        slider.MaxValue = 10;
+        slider.WholeNumbers = whole;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+
+        slider.SetValueWithoutNotify(asked);
+        slider.Value = expected; // the same value again is no change either
+
+        Assert.Empty(seen);
+        Assert.Equal(expected, slider.Value, 3);
+        Assert.Equal(expected / 10, fill.Rect.AnchorMax.X, 3);
+    }
 }

@@ -90,7 +90,7 @@ public sealed class HttpReplyLimitTests : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await stop.CancelAsync();
-        listener.Stop();
+        listener.Dispose();
         stop.Dispose();
     }
 }

@@ -73,7 +73,7 @@ public sealed class PlatformFactsTests
         Assert.Equal(expected, LocaleLanguage.FromName(name));
 
     [Fact]
-    public void The_environment_is_read_in_the_C_library_order()
+    public void The_environment_is_read_in_the_libc_order()
     {
         var env = new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "it_IT.UTF-8" };
         Assert.Equal(SystemLanguage.Italian, LocaleLanguage.FromEnvironment(env.GetValueOrDefault));
@@ -81,19 +81,12 @@ public sealed class PlatformFactsTests
     }
 
     [Fact]
-    public void The_command_line_gives_the_data_folder_and_language_among_other_options()
-    {
-        var options = PlatformOptions.FromCommandLine(["--headless", "--data-dir", "/tmp/d", "--lang=French", "--script", "x"]);
-        Assert.Equal(new PlatformOptions("/tmp/d", "French"), options);
-    }
-
-    [Fact]
-    public void The_persistent_folder_follows_the_xdg_rules()
+    public void The_persistent_folder_follows_the_xdg_rules_under_the_application_s_name()
     {
         string? Env(string name, string? xdg) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => "/home/p", _ => null };
-        Assert.Equal("/x/FreeCell", DataFolders.ForDesktop(null, n => Env(n, "/x")).PersistentData);
-        Assert.Equal("/home/p/.local/share/FreeCell", DataFolders.ForDesktop(null, n => Env(n, "relative")).PersistentData);
-        Assert.Equal("/given", DataFolders.ForDesktop("/given", n => Env(n, "/x")).PersistentData);
+        Assert.Equal("/x/Game", DataFolders.ForDesktop("Game", null, n => Env(n, "/x")).PersistentData);
+        Assert.Equal("/home/p/.local/share/Game", DataFolders.ForDesktop("Game", null, n => Env(n, "relative")).PersistentData);
+        Assert.Equal("/given", DataFolders.ForDesktop("Game", "/given", n => Env(n, "/x")).PersistentData);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class PlatformServicesTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private PlatformServices? Start(out string? refusal, string lang = "French") =>
-        PlatformServices.ForDesktop(new PlatformOptions(folder.Path, lang), new HttpClientHandler(), new HeadlessAudioDevice(), out refusal,
+        PlatformServices.ForDesktop(new PlatformOptions("Game", folder.Path, lang), new HttpClientHandler(), new HeadlessAudioDevice(), out refusal,
             environment: name => name == "LANG" ? "de_DE.UTF-8" : null);
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class PlatformServicesTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         var data = Path.Combine(folder.Path, "fresh", "FreeCell");
 
-        using (PlatformServices.ForDesktop(new PlatformOptions(data, null), new HttpClientHandler(), new HeadlessAudioDevice(), out _)!)
+        using (PlatformServices.ForDesktop(new PlatformOptions("Game", data, null), new HttpClientHandler(), new HeadlessAudioDevice(), out _)!)
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
             string[] kept = ["PlayerPrefs.sqlite", DeviceIdFile.FileName, "FreeCell.log", InstanceLock.FileName];

@@ -46,7 +46,7 @@ public class SliceBorderTests
         var line = Assert.Single(log.Lines).Text;
         Assert.Contains(named, line);
         Assert.Contains(problem, line);
-        bool entryOnly = problem.StartsWith("not");
+        bool entryOnly = problem.StartsWith("not", StringComparison.Ordinal);
         Assert.Equal(entryOnly ? new Vector4(1, 2, 3, 4) : Vector4.Zero, pack.SliceBorder("ok.png", log));
         Assert.Single(log.Lines); // the list is read once
     }

@@ -185,7 +185,10 @@ public class RoutineTests
     public void RoutineForAnInactiveOwnerNeverStarts()
     {
         var f = new TimingFixture();
+        // The analyzer takes the iterator's body for code that runs at the call; it runs only once started.
+#pragma warning disable IDE0059
         var started = false;
+#pragma warning restore IDE0059
         IEnumerator Body()
         {
             started = true;

@@ -80,6 +80,44 @@ public class ShortcutTests
     }
 
     [Fact]
+    public void Paths_run_in_world_space_under_a_moved_parent_and_flips_count_past_a_full_turn()
+    {
+        var stage = new Stage();
+        var parent = stage.Add(new Node("parent"));
+        parent.Rect.AnchoredPosition = new Vector2(100, 50);
+        var card = new Node("card");
+        parent.AddChild(card);
+        var visited = new List<Vector2>();
+
+        card.DOPath([new Vector2(0, 0), new Vector2(200, 0)], 0.5).SetEase(Ease.Linear).OnUpdate(() => visited.Add(card.Rect.Position));
+        stage.Tweens.Sequence().Append(card.DORotateY(270, 0.2)).Append(card.DORotateY(360, 0.2));
+        Run(stage, 0.6);
+
+        Assert.Equal(new Vector2(200, 0), card.Rect.Position);
+        Assert.Contains(visited, p => Vector2.Distance(p, Vector2.Zero) < 15);
+        // A flip back to the face goes on to 360 rather than turning back to 0 the short way.
+        Assert.Equal(360, card.Rect.RotationY, 3);
+    }
+
+    [Fact]
+    public void Killing_a_node_s_tweens_stops_its_path_and_flip_where_they_are()
+    {
+        var stage = new Stage();
+        var card = stage.Add(new Node("card"));
+        card.DOPath([new Vector2(500, 0)], 1);
+        card.DORotateY(180, 1);
+        Run(stage, 0.5);
+
+        Assert.Equal(2, stage.Tweens.Kill(card));
+        var (position, angle) = (card.Rect.Position, card.Rect.RotationY);
+        Run(stage, 1);
+
+        Assert.Equal(position, card.Rect.Position);
+        Assert.Equal(angle, card.Rect.RotationY);
+        Assert.InRange(angle, 1f, 179f);
+    }
+
+    [Fact]
     public void FadesAndColoursOfGraphicsAndGroups()
     {
         var stage = new Stage();

@@ -22,7 +22,7 @@ public sealed class MirroredPictureTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
         var stage = new Stage(480, 480);
-        using var host = RaylibHost.Open(stage, new WindowSettings { Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
+        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Picture test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
         Skip.If(host is null, failure ?? "no window");
 
         // Left half red, right half blue.

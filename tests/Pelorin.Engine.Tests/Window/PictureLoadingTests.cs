@@ -24,7 +24,7 @@ public sealed class PictureLoadingTests : IDisposable
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
         var stage = new Stage(480, 480);
         var log = new ListLogger();
-        using var host = RaylibHost.Open(stage, new WindowSettings { Width = 480, Height = 480 }, log, out string? failure);
+        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Picture test", Width = 480, Height = 480 }, log, out string? failure);
         Skip.If(host is null, failure ?? "no window");
 
         // One-pixel black and white stripes: drawn an eighth of their size they must blend to grey,

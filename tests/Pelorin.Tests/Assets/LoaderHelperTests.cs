@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Assets;
 using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;
 

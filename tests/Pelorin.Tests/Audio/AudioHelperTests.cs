@@ -1,4 +1,4 @@
-using Pelorin.Audio;
+using Pelorin.Helpers;
 
 namespace Pelorin.Tests.Audio;
 

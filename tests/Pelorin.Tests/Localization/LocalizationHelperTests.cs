@@ -19,7 +19,7 @@ public sealed class LocalizationHelperTests : IDisposable
     }
 
     [Fact]
-    public void The_device_language_table_is_used_when_present_and_English_otherwise()
+    public void The_device_language_table_is_used_when_present_and_english_otherwise()
     {
         Tables(SystemLanguage.French, ("English", "{\"Yes_Button\":\"Yes\"}"), ("French", "{\"Yes_Button\":\"Oui\"}"));
         Assert.Equal("Oui", LocalizationHelper.Get()!.GetString("Yes_Button"));
@@ -31,7 +31,7 @@ public sealed class LocalizationHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_language_table_falls_back_to_English_with_a_log_line()
+    public void A_damaged_language_table_falls_back_to_english_with_a_log_line()
     {
         Tables(SystemLanguage.French, ("English", "{\"Yes_Button\":\"Yes\"}"), ("French", "{\"Yes_Button\":"));
         Assert.Equal("Yes", LocalizationHelper.Get()!.GetString("Yes_Button"));
@@ -72,7 +72,7 @@ public sealed class LocalizationHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_table_without_a_known_culture_uses_en_US()
+    public void A_table_without_a_known_culture_uses_en_us()
     {
         Tables(SystemLanguage.English, ("English", "{\"CultureInfo\":\"xx-NOPE-1\"}"));
         Assert.Equal("en-US", LocalizationHelper.Get()!.GetCultureInfo().Name);

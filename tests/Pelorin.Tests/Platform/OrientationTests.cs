@@ -1,3 +1,4 @@
+using Pelorin.Platform;
 using Pelorin.ScreenOrientations;
 
 namespace Pelorin.Tests.Platform;

@@ -1,4 +1,5 @@
 using Pelorin.Engine.Nodes;
+using Pelorin.Scenes;
 using Pelorin.ScenesManager;
 using Pelorin.UI;
 using Pelorin.UI.UIs;

@@ -38,7 +38,7 @@ public class SceneManagerTests
 
         var popup = screenType == typeof(HelpScene) ? f.Manager.Popup<HelpScene>("Help_VerticalScene", SceneEffects.ScaleFadeInEffect)
             : screenType == typeof(SettlementScene) ? f.Manager.Popup<SettlementScene>("Settlement_VerticalScene", SceneEffects.ScaleFadeInEffect)
-            : (BaseScene)f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect);
+            : f.Manager.Popup<BaseScene>("Set_VerticalScene", SceneEffects.ScaleFadeInEffect);
         f.Platform.Stage.Time.TimeScale = 0; // the dim fade runs in real time
         f.Run(1.05);
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Pelorin.Configs;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 using Pelorin.Types;
 
 namespace Pelorin.Tests.Storage;
@@ -42,8 +44,9 @@ public sealed class StorageTests : IDisposable
         Progress.Get().level = 4;
         Progress.Get().FlushData();
 
-        SingletonRegistry.ResetAll();
-        Assert.Equal(4, Progress.Get().level);
+        // A new scope over the same platform is what a restart sees.
+        using (AppServices.Enter(platform.Services))
+            Assert.Equal(4, Progress.Get().level);
         Assert.True(platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Information, "本地数据保存成功:Progress"));
     }
 
@@ -108,7 +111,7 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("True", data.vaule);
         var when = new DateTime(2026, 12, 23, 1, 2, 3);
         data.SetDateTime(when);
-        Assert.Equal(when.Ticks.ToString(), data.vaule);
+        Assert.Equal(when.Ticks.ToString(CultureInfo.InvariantCulture), data.vaule);
         Assert.Equal(when, data.GetDateTime());
         data.SetString("x");
         Assert.Equal(0, data.GetInt());

@@ -33,7 +33,7 @@ public sealed class DownloadTaskTests : IDisposable
     [Fact]
     public void A_pack_download_asks_for_the_address_fetches_opens_and_keeps_the_pack()
     {
-        script = r => r.Path.StartsWith("/content/") ? Json(FileUrl("suit_3")) : (200, Suit3Pack);
+        script = r => r.Path.StartsWith("/content/", StringComparison.Ordinal) ? Json(FileUrl("suit_3")) : (200, Suit3Pack);
         AssetPack? reported = null;
         var task = AssetBundleTask.Create("Desktop/suit_3.assetbundle", DownloadStyle.Download);
         task.AddListener((_, pack) => reported = pack);
@@ -53,7 +53,7 @@ public sealed class DownloadTaskTests : IDisposable
                 ["___did"] = platform.Services.Device.DeviceId, ["___pid"] = pid, ["___pf"] = "Desktop", ["___cv"] = "1.0.0",
                 ["___sv"] = "1", ["___aid"] = "com.pelorin.freecell", ["___pp"] = "0", ["___tag"] = "",
             },
-            ask.Headers.Where(h => h.Key.StartsWith("___")).ToDictionary());
+            ask.Headers.Where(h => h.Key.StartsWith("___", StringComparison.Ordinal)).ToDictionary());
         Assert.Contains(platform.Log.Lines, l => l.Text == $"下载成功: Desktop/suit_3.assetbundle");
     }
 
@@ -63,7 +63,7 @@ public sealed class DownloadTaskTests : IDisposable
         var asks = 0;
         script = r =>
         {
-            if (!r.Path.StartsWith("/content/")) return (200, Suit3Pack);
+            if (!r.Path.StartsWith("/content/", StringComparison.Ordinal)) return (200, Suit3Pack);
             return ++asks switch
             {
                 1 => (503, []),                   // connect error
@@ -79,19 +79,19 @@ public sealed class DownloadTaskTests : IDisposable
 
         Assert.True(platform.RunUntil(() => task.State == TaskState.Completed, 1500));
 
-        var times = server.Requests.Where(r => r.Path.StartsWith("/content/")).Select(r => r.At).ToList();
+        var times = server.Requests.Where(r => r.Path.StartsWith("/content/", StringComparison.Ordinal)).Select(r => r.At).ToList();
         var waits = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
         double[] expected = [15, 21, 39, 93, 255, 300, 300];
         Assert.Equal(expected.Length, waits.Count);
         for (var i = 0; i < expected.Length; i++)
             Assert.InRange(waits[i], expected[i], expected[i] + 0.5);
 
-        var tags = server.Requests.Where(r => r.Path.StartsWith("/content/")).Select(r => (r.Headers["___tag"].FromBase64(), r.Headers["___pp"])).ToList();
+        var tags = server.Requests.Where(r => r.Path.StartsWith("/content/", StringComparison.Ordinal)).Select(r => (r.Headers["___tag"].FromBase64(), r.Headers["___pp"])).ToList();
         Assert.Equal(("connect error", "0"), tags[1]);
         Assert.Equal(("shield user", "0"), tags[2]);
         Assert.Equal(("decompress error", "1"), tags[3]);
         Assert.Equal(0, task.DelayNumber);
-        Assert.Single(server.Requests.Where(r => r.Path.StartsWith("/content/")).Select(r => r.Headers["___pid"]).Distinct());
+        Assert.Single(server.Requests.Where(r => r.Path.StartsWith("/content/", StringComparison.Ordinal)).Select(r => r.Headers["___pid"]).Distinct());
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class DownloadTaskTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(platform.Persistent, "texts"));
         File.WriteAllText(Path.Combine(platform.Persistent, "texts", "news.json"), "local copy");
-        script = r => r.Path.StartsWith("/content/") ? Json($"{{\"url\":\"{server.BaseAddress}/files/news\"}}") : (200, TestPlatform.Text("fresh copy"));
+        script = r => r.Path.StartsWith("/content/", StringComparison.Ordinal) ? Json($"{{\"url\":\"{server.BaseAddress}/files/news\"}}") : (200, TestPlatform.Text("fresh copy"));
         var heard = new List<string?>();
         var task = ContentTask.Create("texts/news.json", DownloadStyle.ReadAndDownload);
         task.AddListener((_, text) => heard.Add(text));

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Pelorin.Extensions;
 using Pelorin.Testing;
+using Pelorin.Utilities;
 using SkiaSharp;
 
 namespace Pelorin.Tests.Utilities;

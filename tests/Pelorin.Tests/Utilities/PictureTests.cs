@@ -1,4 +1,5 @@
 using Pelorin.Extensions;
+using Pelorin.Utilities;
 
 namespace Pelorin.Tests.Utilities;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FreeCell.Configs;
+using FreeCell.Game.Celebrations;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Services;

@@ -1,3 +1,4 @@
+using FreeCell.Game.Celebrations;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using FreeCell.Table;
 
-namespace FreeCell.Game;
+namespace FreeCell.Game.Extras;
 
 /// <summary>Reads a classic deal number typed by a player or given on the command line.</summary>
 public static class DealNumbers

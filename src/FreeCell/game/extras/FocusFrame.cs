@@ -3,7 +3,7 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 
-namespace FreeCell.Game;
+namespace FreeCell.Game.Extras;
 
 /// <summary>
 /// The keyboard focus drawn over the table: a tinted frame laid each frame over the node it marks

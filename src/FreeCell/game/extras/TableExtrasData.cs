@@ -1,7 +1,7 @@
-using FreeCell.Datas;
+using FreeCell.Records;
 using Microsoft.Extensions.Logging;
 
-namespace FreeCell.Game;
+namespace FreeCell.Game.Extras;
 
 /// <summary>
 /// What the desktop table keeps beside the game record: the classic number of the deal on the table

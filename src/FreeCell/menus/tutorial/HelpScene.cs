@@ -5,9 +5,10 @@ using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Menus.Tutorial;
+using FreeCell.Records;
 using FreeCell.Table;
-using FreeCell.Tutorial;
-using Pelorin.Audio;
+using FreeCell.Themes.Faces;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
@@ -15,6 +16,7 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 
@@ -154,7 +156,7 @@ public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
             {
                 label.Value = ScreenText.Of(((HelpStep)_step).ToString());
                 // Russian runs long: three pages need a smaller size to fit.
-                if (Pelorin.Helpers.AppServices.Current.Device.Language == Pelorin.Engine.Services.SystemLanguage.Russian)
+                if (Pelorin.Storage.AppServices.Current.Device.Language == Pelorin.Engine.Services.SystemLanguage.Russian)
                     label.FontSize = (int)(contentFontSize * (_step is 3 or 4 or 6 ? 85f / 96f : 1f));
             })
             .Append(group.DOFade(1, 0.5))

@@ -7,7 +7,7 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 
-namespace FreeCell.Tutorial;
+namespace FreeCell.Menus.Tutorial;
 
 /// <summary>
 /// The looping demonstration of one tutorial page: copies of table cards (each carrying the cards

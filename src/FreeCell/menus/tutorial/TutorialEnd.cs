@@ -1,7 +1,7 @@
 using FreeCell.Scenes;
 using Pelorin.ScenesManager;
 
-namespace FreeCell.Tutorial;
+namespace FreeCell.Menus.Tutorial;
 
 /// <summary>Where a tutorial that stood in for the play screen goes when it ends.</summary>
 public static class TutorialEnd

@@ -5,7 +5,7 @@ using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>The few kinds of node the game's own advertisements are made of, laid out by anchors.</summary>
 internal static class AdNodes

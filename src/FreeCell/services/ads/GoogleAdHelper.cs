@@ -5,6 +5,7 @@ using Pelorin.Engine.Ads;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

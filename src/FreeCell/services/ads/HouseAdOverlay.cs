@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using FreeCell.Datas;
+using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
@@ -9,7 +9,7 @@ using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Localization;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>
 /// Draws the game's own advertisements above every screen: the banner strip at the bottom in

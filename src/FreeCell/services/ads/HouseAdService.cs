@@ -3,7 +3,7 @@ using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Nodes;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>
 /// The desktop's advertising service: the game advertises its own themes, drawn on the stage.

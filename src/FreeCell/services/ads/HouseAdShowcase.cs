@@ -1,10 +1,10 @@
 using FreeCell.Configs;
-using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Records;
 using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>
 /// What the game's own advertisements show: the card fronts and table backgrounds the player has

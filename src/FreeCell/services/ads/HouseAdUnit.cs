@@ -1,6 +1,6 @@
 using Pelorin.Engine.Ads;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>A slot of the game's own advertisements: always filled, unless the player turned that kind off.</summary>
 public abstract class HouseAdUnit(HouseAdService service, bool turnedOff) : IAdUnit

@@ -1,6 +1,6 @@
 using Pelorin.Engine.Ads;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 public sealed class HouseBanner(HouseAdService service, bool turnedOff) : HouseAdUnit(service, turnedOff), IBannerAd
 {

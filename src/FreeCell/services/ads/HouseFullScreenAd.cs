@@ -1,6 +1,6 @@
 using Pelorin.Engine.Ads;
 
-namespace FreeCell.Ads;
+namespace FreeCell.Services.Ads;
 
 /// <summary>The interstitial, or with <paramref name="rewarded"/> the rewarded video.</summary>
 public sealed class HouseFullScreenAd(HouseAdService service, bool turnedOff, bool rewarded) : HouseAdUnit(service, turnedOff), IRewardedVideoAd

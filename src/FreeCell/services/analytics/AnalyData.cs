@@ -1,4 +1,5 @@
 using FreeCell.Helpers;
+using FreeCell.Records;
 
 namespace FreeCell.Datas;
 

@@ -1,5 +1,6 @@
 using Pelorin.Engine.Notifications;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Pelorin.Engine.Notifications;
-using Pelorin.Helpers;
 using Pelorin.Localization;
 using Pelorin.Platform;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 
@@ -20,10 +20,6 @@ public static class NotificationHelper
 
     /// <summary>How long quitting waits for the schedule to reach the system.</summary>
     public static readonly TimeSpan QuitFlushLimit = TimeSpan.FromSeconds(5);
-
-    private static bool listening;
-
-    static NotificationHelper() => SingletonRegistry.Register(() => listening = false);
 
     public static bool Enabled
     {
@@ -62,8 +58,9 @@ public static class NotificationHelper
     /// <summary>Rebuilds the schedule on every pause, focus loss and quit of this run.</summary>
     public static void FollowAppLifecycle()
     {
-        if (listening) return;
-        listening = true;
+        var following = AppScope.Required.Part<Following>();
+        if (following.Listening) return;
+        following.Listening = true;
         AppLifecycle.PauseChanged += paused => { if (paused) Rebuild(); };
         AppLifecycle.FocusChanged += focused => { if (!focused) Rebuild(); };
         AppLifecycle.Quitting += () =>
@@ -76,4 +73,9 @@ public static class NotificationHelper
     /// <summary>The scheduled fire times as local ISO 8601 texts, earliest first.</summary>
     public static JsonArray ScheduledTimes() =>
         new([.. DeviceNotification.Get().Scheduled.Select(n => (JsonNode)ReminderScheduleFile.FormatTime(n.FireAt))]);
+
+    private sealed class Following
+    {
+        public bool Listening;
+    }
 }

@@ -1,10 +1,11 @@
 using System.Text;
-using FreeCell.Datas;
+using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
 
-namespace FreeCell.Helpers;
+namespace FreeCell.Services.Server;
 
 /// <summary>
 /// The winnable-deal list and the won-deal report. The list is fetched from the back end and

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Services;

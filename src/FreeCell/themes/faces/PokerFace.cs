@@ -7,7 +7,7 @@ using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 
-namespace FreeCell.Helpers;
+namespace FreeCell.Themes.Faces;
 
 /// <summary>
 /// Dresses a card node (the "Poker_Vertical" or "Poker_Horizontal" template) as one card of a front

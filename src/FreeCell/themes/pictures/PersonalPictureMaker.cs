@@ -1,8 +1,11 @@
+using FreeCell.Helpers;
 using Microsoft.Extensions.Logging;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
+using Pelorin.Storage;
+using Pelorin.Utilities;
 
-namespace FreeCell.Helpers;
+namespace FreeCell.Themes.Pictures;
 
 /// <summary>
 /// Turns a photo into the player's own background: a tall and a wide picture covering the screen in

@@ -1,4 +1,4 @@
-namespace FreeCell.Helpers;
+namespace FreeCell.Themes.Pictures;
 
 /// <summary>The file names of the player's own background, in the persistent folder.</summary>
 public static class PersonalPictures

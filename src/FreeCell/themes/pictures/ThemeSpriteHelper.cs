@@ -1,7 +1,9 @@
+using FreeCell.Themes.Pictures;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
+using Pelorin.Storage;
 
 namespace FreeCell.Helpers;
 

@@ -2,7 +2,7 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 
-namespace FreeCell.Themes;
+namespace FreeCell.Themes.Screen;
 
 /// <summary>
 /// The scroll position and arrow buttons of one row of tiles: the chosen tile starts about in the

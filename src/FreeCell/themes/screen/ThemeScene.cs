@@ -4,17 +4,21 @@ using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
+using FreeCell.Records;
 using FreeCell.Themes;
+using FreeCell.Themes.Pictures;
+using FreeCell.Themes.Screen;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
-using Pelorin.Audio;
 using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
+using Pelorin.Storage;
+using Pelorin.Utilities;
 
 namespace FreeCell.Scenes;
 

@@ -1,6 +1,6 @@
-namespace Pelorin.Engine.Raylib.Input;
+namespace Pelorin.Engine.Input;
 
-/// <summary>Keys the desktop host answers itself; the game never sees them.</summary>
+/// <summary>Keys a host answers itself; the game never sees them.</summary>
 public enum HostShortcut
 {
     /// <summary>Ctrl+R: portrait and landscape swap, as turning a phone does.</summary>

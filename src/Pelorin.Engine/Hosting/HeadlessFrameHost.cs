@@ -1,11 +1,7 @@
-using Pelorin.Engine;
-using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Raylib.Input;
-using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Services;
 
-namespace FreeCell.Desktop.Hosting;
+namespace Pelorin.Engine.Hosting;
 
 /// <summary>
 /// The engine's headless host as a frame host: exact frames of 1/60 s of virtual time, so runs

@@ -1,9 +1,11 @@
-using Pelorin.Engine;
 using Pelorin.Engine.Input;
 
-namespace FreeCell.Desktop.Hosting;
+namespace Pelorin.Engine.Hosting;
 
-/// <summary>What the executable needs of a host, windowed or headless: frames, input, size and pictures.</summary>
+/// <summary>
+/// What an executable drives a run through, whether the stage shows in a window or runs headless:
+/// frames, input, size and pictures.
+/// </summary>
 public interface IFrameHost : IDisposable
 {
     Stage Stage { get; }

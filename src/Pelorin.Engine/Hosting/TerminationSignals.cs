@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pelorin.Engine.Raylib.Windowing;
+namespace Pelorin.Engine.Hosting;
 
 /// <summary>
 /// SIGTERM, SIGINT (Ctrl+C) and SIGHUP as a flag the main loop checks, so the process ends the

@@ -9,7 +9,6 @@ using FreeCell.Table;
 using Pelorin.Engine;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;
 
@@ -25,7 +24,7 @@ try
         applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"));
     using var scope = AppServices.Enter(services);
     var stage = new Stage(800, 1280);
-    Stage.Current = stage;
+    Stage.SetCurrent(stage);
     using var start = GameStart.Run(services, stage, backEnd.Address);
     var game = start.Records.Game;
     game.newPlayerGameCount = DealChoice.NewPlayerWins + 1;

@@ -3,7 +3,7 @@ using FreeCell.Challenge;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Records.Bench;
 

@@ -33,7 +33,7 @@ public class RenderWalkBenchmark
     public void Setup()
     {
         stage = new Stage(1080, 1920);
-        Stage.Current = stage; // as the hosts do
+        Stage.SetCurrent(stage); // as the hosts do
         var texture = new Texture("cards", 1024, 1024, () => Stream.Null);
         var sprite = new Sprite("card", texture, new RectF(0, 0, 102, 145));
         var font = new FontFace("plain", []);

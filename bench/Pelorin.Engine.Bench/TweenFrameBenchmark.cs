@@ -20,7 +20,7 @@ public class TweenFrameBenchmark
     {
         stage = new Stage();
         // The host runs its frames with its stage current, as this benchmark does.
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
         var canvas = stage.Add(new Node("Canvas"));
         canvas.AddComponent<Canvas>();
         var nodes = new List<Node>();

@@ -51,7 +51,7 @@ public sealed class FreeCellBackEnd : IDisposable
     {
         loggers ??= NullLoggerFactory.Instance;
         return new FreeCellBackEnd(
-            SqliteDealStore.Open(options.DataFolder, loggers.CreateLogger<SqliteDealStore>(), options.MaxUnchecked), options, loggers);
+            SqliteDealStore.Open(options.DataFolder, loggers.CreateLogger<SqliteDealStore>(), options.MaxUnchecked, options.Clock), options, loggers);
     }
 
     public void Dispose()

@@ -10,7 +10,9 @@ using Pelorin.Engine;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Storage;
 
 namespace FreeCell.Desktop;
@@ -93,7 +95,11 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         var remembered = window?.RememberedSize(services.Folders.PersistentData, log);
         var size = options.Size ?? remembered ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
-        Stage.Current = stage;
+        // The run stands in for the host until one is open: what the services start before the first
+        // frame finds the stage already current.
+#pragma warning disable RS0030
+        Stage.SetCurrent(stage);
+#pragma warning restore RS0030
         stage.ScreenChanged += s =>
         {
             services.Device.Dpi = s.Dpi;

@@ -1,7 +1,7 @@
 using FreeCell.Desktop.CommandLine;
 using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Hosting;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Desktop;
 

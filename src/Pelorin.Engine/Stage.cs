@@ -20,6 +20,7 @@ public sealed class Stage
 
     private readonly List<Action> destroys = [];
     private readonly List<Component> frameComponents = [];
+    private readonly List<Component> wakeSources = [];
     private readonly StageRenderer renderer;
 
     public Stage(int widthPx = 1080, int heightPx = 1920, float dpi = 160f, ILogger? logger = null)
@@ -37,11 +38,10 @@ public sealed class Stage
     /// The stage the running game belongs to. It flows with the async context, so a test that
     /// sets it sees its own stage.
     /// </summary>
-    public static Stage? Current
-    {
-        get => current.Value;
-        set => current.Value = value;
-    }
+    public static Stage? Current => current.Value;
+
+    /// <summary>Makes <paramref name="stage"/> the running one; a method rather than a setter so the build can keep it to hosts.</summary>
+    public static void SetCurrent(Stage? stage) => current.Value = stage;
 
     public ILogger Logger { get; set; }
 
@@ -118,9 +118,20 @@ public sealed class Stage
 
     /// <summary>
     /// Seconds of real time the host may wait for window events before the next frame is needed:
-    /// 0 while something moves or input waits, else until the scheduler's next booked work.
+    /// 0 while something moves or input waits, else until the scheduler's next booked work or the
+    /// soonest wake a live component asks for (<see cref="IWakeSource"/>).
     /// </summary>
-    public double SecondsUntilNextFrame() => IsAnimating || Input.HasQueued ? 0 : Scheduler.SecondsUntilWork();
+    public double SecondsUntilNextFrame()
+    {
+        if (IsAnimating || Input.HasQueued) return 0;
+        double soonest = Scheduler.SecondsUntilWork();
+        foreach (var component in wakeSources)
+        {
+            if (soonest <= 0) break;
+            if (component.IsActiveAndEnabled) soonest = Math.Min(soonest, ((IWakeSource)component).SecondsUntilWake());
+        }
+        return soonest;
+    }
 
     /// <summary>Marks the frame as animated (for instance by a running scroll or a pointer move).</summary>
     public void RequestRedraw() => IsAnimating = true;
@@ -130,7 +141,7 @@ public sealed class Stage
     {
         // Changing an async-local allocates, so it is touched only when another stage is current.
         var previous = Current;
-        if (previous != this) Current = this;
+        if (previous != this) current.Value = this;
         try
         {
             IsAnimating = false;
@@ -144,7 +155,7 @@ public sealed class Stage
         }
         finally
         {
-            if (previous != this) Current = previous;
+            if (previous != this) current.Value = previous;
         }
     }
 
@@ -164,6 +175,7 @@ public sealed class Stage
     private void RunStartsAndUpdates()
     {
         frameComponents.Clear();
+        wakeSources.Clear();
         Collect(Root);
         foreach (var c in frameComponents)
         {
@@ -181,7 +193,11 @@ public sealed class Stage
         if (!node.ActiveInHierarchy) return;
         var list = node.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].Enabled && !list[i].IsDestroyed) frameComponents.Add(list[i]);
+        {
+            if (!list[i].Enabled || list[i].IsDestroyed) continue;
+            frameComponents.Add(list[i]);
+            if (list[i] is IWakeSource) wakeSources.Add(list[i]);
+        }
         var kids = node.Children;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
     }

@@ -60,10 +60,11 @@ public sealed class StoreAndTimeTests : IDisposable
         var path = Path.Combine(folder.Path, SqliteDealStore.FileName);
         File.WriteAllText(path, "this is not a database, but someone's data all the same");
 
-        using var store = SqliteDealStore.Open(folder.Path);
+        using var store = SqliteDealStore.Open(folder.Path, clock: new FixedClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero)));
 
         Assert.Equal(DealAdded.New, store.Add(DealModes.WinningPlay, TestDeals.Text(6), "a"));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, SqliteDealStore.FileName + ".damaged-*"));
+        Assert.Equal(path + ".damaged-20260304050607", aside);
         Assert.StartsWith("this is not a database", File.ReadAllText(aside));
     }
 

@@ -102,11 +102,16 @@ public class HintTests
         Assert.Equal(before, BoardNotation.Describe(table.Board));
     }
 
-    [Theory]
     // stored delay, the seconds between the first six idle hints, the stored delay after them
-    [InlineData(5, new[] { 5, 5, 7, 11, 17, 20 }, 25)]
-    [InlineData(3, new[] { 5, 5, 5, 9, 15, 20 }, 23)]
-    [InlineData(30, new[] { 20, 20, 20, 20, 20, 20 }, 30)]
+    public static TheoryData<int, int[], int> IdleDelays => new()
+    {
+        { 5, [5, 5, 7, 11, 17, 20], 25 },
+        { 3, [5, 5, 5, 9, 15, 20], 23 },
+        { 30, [20, 20, 20, 20, 20, 20], 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdleDelays))]
     public void Idle_hints_come_after_growing_delays_held_within_5_to_20_seconds(int stored, int[] delays, int storedAfter)
     {
         var timer = new IdleHintTimer();
@@ -124,6 +129,25 @@ public class HintTests
         }
 
         Assert.Equal(delays, seen);
+        Assert.Equal(storedAfter, hintIntervalTime);
+    }
+
+    [Theory]
+    [MemberData(nameof(IdleDelays))]
+    public void A_window_asleep_until_the_due_time_wakes_for_each_idle_hint(int stored, int[] delays, int storedAfter)
+    {
+        var timer = new IdleHintTimer();
+        int hintIntervalTime = stored;
+        Assert.False(timer.Tick(1.5f, ref hintIntervalTime));
+        var seen = new List<float>();
+        for (int hint = 0; hint < delays.Length; hint++)
+        {
+            float asleep = timer.SecondsUntilDue(hintIntervalTime);
+            seen.Add(hint == 0 ? asleep + 1.5f : asleep);
+            Assert.True(timer.Tick(asleep, ref hintIntervalTime));
+        }
+
+        Assert.Equal(delays.Select(d => (float)d), seen);
         Assert.Equal(storedAfter, hintIntervalTime);
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 // Saves a consistent set of values again and again until it is killed (or, left alone, stops by
 // itself after a while, so a test that died before killing it leaves nothing running); each line

@@ -2,7 +2,8 @@ using System.IO.Compression;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Storage;
 
 namespace Pelorin.Tests;
@@ -37,7 +38,7 @@ public sealed class TestPlatform : IDisposable
         Services = PlatformServices.ForTests(Persistent, http, Store, Audio, clock, urlOpener, logging: Log, language: language, applicationFolder: AppData,
             wrapHttp: inner => Http = new TrackingHttp(inner));
         scope = AppServices.Enter(Services);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     /// <summary>Runs frames of virtual time; the headless audio device follows the stage's real time.</summary>

@@ -3,7 +3,7 @@ using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Records;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 // Plays "rounds" through the game's own records over the SQLite store and saves them the way the
 // play screen does, until it is killed (or, left alone, stops by itself after a while). Every

@@ -1,4 +1,3 @@
-using FreeCell.Helpers;
 using FreeCell.Services;
 
 namespace Pelorin.Testing;

@@ -20,7 +20,7 @@ public static class DealsCommand
         var (rest, file) = TakeFile(args);
         file ??= StarterDealFile.FindInCheckout(Directory.GetCurrentDirectory());
         if (file is null) return Fail(error, "not inside a checkout: give the starter deal file with --file PATH");
-        using var logging = LoggerFactory.Create(builder => builder.AddProvider(new Pelorin.Engine.Services.TextLoggerProvider(error, new Pelorin.Engine.Services.SystemClock())));
+        using var logging = LoggerFactory.Create(builder => builder.AddProvider(new Pelorin.Engine.Services.Desktop.TextLoggerProvider(error, new Pelorin.Engine.Services.Desktop.SystemClock())));
         var deals = new StarterDealFile(file, logging.CreateLogger("Deals"));
 
         switch (rest)

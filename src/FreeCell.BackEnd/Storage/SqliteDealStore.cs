@@ -25,6 +25,7 @@ public sealed class SqliteDealStore : IDealStore
     private readonly Lock gate = new();
     private readonly Lock countsGate = new();
     private readonly SqliteConnection connection;
+    private readonly TimeProvider clock;
     private readonly Dictionary<string, DealCounts> counts = new(StringComparer.Ordinal);
     // Who first reported each deal still waiting, so one client's share of the waiting line is known.
     private readonly Dictionary<long, string> pendingReporter = [];
@@ -32,9 +33,10 @@ public sealed class SqliteDealStore : IDealStore
     private int totalUnchecked;
     private long version;
 
-    private SqliteDealStore(SqliteConnection connection, int maxUnchecked)
+    private SqliteDealStore(SqliteConnection connection, int maxUnchecked, TimeProvider clock)
     {
         this.connection = connection;
+        this.clock = clock;
         MaxUnchecked = maxUnchecked;
         ReloadCounts();
     }
@@ -44,18 +46,19 @@ public sealed class SqliteDealStore : IDealStore
     public int MaxUnchecked { get; }
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
-    public static SqliteDealStore Open(string dataFolder, ILogger? log = null, int maxUnchecked = DefaultMaxUnchecked)
+    public static SqliteDealStore Open(string dataFolder, ILogger? log = null, int maxUnchecked = DefaultMaxUnchecked, TimeProvider? clock = null)
     {
         log ??= NullLogger.Instance;
+        clock ??= TimeProvider.System;
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            return OpenFile(path, maxUnchecked);
+            return OpenFile(path, maxUnchecked, clock);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            var aside = string.Create(CultureInfo.InvariantCulture, $"{path}.damaged-{clock.GetUtcNow().UtcDateTime:yyyyMMddHHmmss}");
             SqliteConnection.ClearAllPools();
             File.Move(path, aside);
             // A journal left beside the damaged file belongs to it, not to the fresh store.
@@ -64,23 +67,23 @@ public sealed class SqliteDealStore : IDealStore
                     File.Move(path + suffix, aside + suffix);
             log.LogError("Deal store {Path} is damaged ({Reason}); moved it to {Aside} and started a fresh one",
                 path, e.Message, aside);
-            return OpenFile(path, maxUnchecked);
+            return OpenFile(path, maxUnchecked, clock);
         }
     }
 
     /// <summary>A store that lives only as long as the object, for tests and throwaway runs.</summary>
     public static SqliteDealStore InMemory(int maxUnchecked = DefaultMaxUnchecked) =>
-        Init("Data Source=:memory:", maxUnchecked);
+        Init("Data Source=:memory:", maxUnchecked, TimeProvider.System);
 
-    private static SqliteDealStore OpenFile(string path, int maxUnchecked) =>
+    private static SqliteDealStore OpenFile(string path, int maxUnchecked, TimeProvider clock) =>
         Init(new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-        }.ToString(), maxUnchecked);
+        }.ToString(), maxUnchecked, clock);
 
-    private static SqliteDealStore Init(string connectionString, int maxUnchecked)
+    private static SqliteDealStore Init(string connectionString, int maxUnchecked, TimeProvider clock)
     {
         // The store owns the connection once made; until then the catch below disposes it.
 #pragma warning disable CA2000
@@ -119,7 +122,7 @@ public sealed class SqliteDealStore : IDealStore
             var verdict = check.ExecuteScalar() as string;
             if (verdict != "ok")
                 throw new SqliteException($"integrity check failed: {verdict}", SqliteCorrupt);
-            return new SqliteDealStore(connection, maxUnchecked);
+            return new SqliteDealStore(connection, maxUnchecked, clock);
         }
         catch
         {
@@ -148,7 +151,7 @@ public sealed class SqliteDealStore : IDealStore
             insert.CommandText = "INSERT INTO deals (mode, poker_data, added_utc) VALUES ($mode, $deal, $added) RETURNING id";
             insert.Parameters.AddWithValue("$mode", mode);
             insert.Parameters.AddWithValue("$deal", pokerData);
-            insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
+            insert.Parameters.AddWithValue("$added", clock.GetUtcNow().UtcTicks);
             var id = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
             InsertReporter(transaction, id, reporter);
             transaction.Commit();
@@ -226,7 +229,7 @@ public sealed class SqliteDealStore : IDealStore
             using var transaction = connection.BeginTransaction();
             using var insert = DealCommand(transaction, mode,
                 "INSERT OR IGNORE INTO deals (mode, poker_data, added_utc, verdict, trusted) VALUES ($mode, $deal, $added, $winnable, 1)");
-            insert.Parameters.AddWithValue("$added", DateTime.UtcNow.Ticks);
+            insert.Parameters.AddWithValue("$added", clock.GetUtcNow().UtcTicks);
             using var promote = DealCommand(transaction, mode,
                 "UPDATE deals SET verdict = $winnable, trusted = 1 WHERE mode = $mode AND poker_data = $deal AND (verdict <> $winnable OR trusted = 0)");
             var added = 0;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 
 namespace FreeCell.Desktop.CommandLine;

@@ -1,5 +1,6 @@
 using System.IO.Compression;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Desktop.CommandLine;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Templates;
 
 namespace FreeCell.Desktop.Content;

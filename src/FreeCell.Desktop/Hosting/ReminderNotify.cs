@@ -3,6 +3,8 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
 using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Desktop.Hosting;
 
@@ -48,7 +50,7 @@ public static class ReminderNotify
         using var logging = TextLogging.Factory(new TextLoggerProvider(errors, new SystemClock()));
         var log = logging.CreateLogger("Reminder");
         var folder = DataFolders.ForDesktop(Program.ApplicationName, options.DataDir).PersistentData;
-        var now = DateTime.Now;
+        var now = SystemClock.Instance.Now;
         var due = new ReminderScheduleFile(Path.Combine(folder, ReminderScheduleFile.FileName)).Read()
             .Where(e => (e.FireAt - now).Duration() <= DueWindow)
             .OrderBy(e => (e.FireAt - now).Duration())

@@ -5,7 +5,8 @@ using FreeCell.Table;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Scripting;

@@ -1,5 +1,5 @@
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Desktop.Scripting;
 

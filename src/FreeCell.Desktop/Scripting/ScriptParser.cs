@@ -1,10 +1,9 @@
 using System.Globalization;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Scenes;
 using FreeCell.Table;
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Desktop.Scripting;
 

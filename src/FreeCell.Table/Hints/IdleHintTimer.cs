@@ -29,7 +29,7 @@ public sealed class IdleHintTimer
     public bool Tick(float frameTime, ref int hintIntervalTime)
     {
         HintTime += frameTime;
-        if (HintTime < Math.Clamp(hintIntervalTime, ShortestDelay, LongestDelay))
+        if (HintTime < DelayInUse(hintIntervalTime))
         {
             return false;
         }
@@ -43,4 +43,9 @@ public sealed class IdleHintTimer
         HintTime = 0;
         return true;
     }
+
+    /// <summary>Seconds without a touch still to go before the next idle hint, for the stored delay <paramref name="hintIntervalTime"/>.</summary>
+    public float SecondsUntilDue(int hintIntervalTime) => Math.Max(0, DelayInUse(hintIntervalTime) - HintTime);
+
+    private static int DelayInUse(int hintIntervalTime) => Math.Clamp(hintIntervalTime, ShortestDelay, LongestDelay);
 }

@@ -1,11 +1,9 @@
 using FreeCell.Challenge;
 using FreeCell.Configs;
-using FreeCell.Game;
 using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 using Pelorin.Storage;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
 
 namespace FreeCell.Scripts;
@@ -9,7 +10,7 @@ namespace FreeCell.Scripts;
 /// each says when it is done. It lives for the whole run, so a screen built later (after a window
 /// turn) can start the step that is still waiting.
 /// </summary>
-public sealed class ActionManager : SingletonBehaviour<ActionManager>
+public sealed class ActionManager : SingletonBehaviour<ActionManager>, IWakeSource
 {
     public readonly List<TaskAction> actions = [];
     public float currentWaitTime;
@@ -75,6 +76,14 @@ public sealed class ActionManager : SingletonBehaviour<ActionManager>
 
     /// <summary>The queue in the script state: the steps still to do, head first, by what they open.</summary>
     public JsonArray StateSteps() => new([.. actions.Where(a => !a.Finish).Select(a => (JsonNode)JsonValue.Create(a.Name))]);
+
+    /// <summary>The window may sleep through the head's delay, and while a started step has not said it is done.</summary>
+    public double SecondsUntilWake()
+    {
+        if (TaskAction is not { } head || Stage is not { } stage) return double.PositiveInfinity;
+        if (currentWaitTime < head.WaitTime) return stage.Time.RealSecondsFor(head.WaitTime - currentWaitTime);
+        return head.Start && !head.Finish ? double.PositiveInfinity : 0;
+    }
 
     protected override void Update()
     {

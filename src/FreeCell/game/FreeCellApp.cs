@@ -4,8 +4,9 @@ using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Timing;
 using Pelorin.Helpers;
 using Pelorin.Platform;
 using Pelorin.ScenesManager;
@@ -18,7 +19,7 @@ namespace FreeCell.Game;
 /// card nodes a slice per frame so the bar moves, then builds the play screen for the window's
 /// shape and rebuilds it whenever the window turns. Pausing and quitting save the game.
 /// </summary>
-public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program
+public sealed class FreeCellApp(PlatformServices services, Func<string, string> mapAddress) : Program, IWakeSource
 {
     /// <summary>Work done per frame while loading; the rest of the frame draws the loading screen.</summary>
     public static readonly TimeSpan SliceBudget = TimeSpan.FromMilliseconds(40);
@@ -26,6 +27,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
     private readonly ILogger log = services.Logging.CreateLogger<FreeCellApp>();
     private IEnumerator<float>? loadingSteps;
     private LoadingScene? loading;
+    private bool loadingScreenDrawn;
 
     /// <summary>The game's start-up state once loading has finished (records, online services, catalogue).</summary>
     public GameStart? Started { get; private set; }
@@ -44,7 +46,25 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         if (loading is null) log.LogWarning("The loading screen {Template} is not in the first pack; the game loads without it", LoadingScene.TemplateName);
     }
 
+    /// <summary>Loading goes on a slice every frame, whether or not the bar moved.</summary>
+    public double SecondsUntilWake() => loadingSteps is null ? double.PositiveInfinity : 0;
+
     protected override void Update()
+    {
+        if (loadingSteps is null) return;
+        // The first frame after the loading screen opened is drawn before the rest of the start
+        // begins, so the window shows it at once instead of staying black through the first slice.
+        if (loadingScreenDrawn) LoadSlice();
+        loadingScreenDrawn = true;
+    }
+
+    /// <summary>Runs the whole start at once (tests and tools that need no loading screen).</summary>
+    public void FinishLoadingNow()
+    {
+        while (loadingSteps is not null) LoadSlice();
+    }
+
+    private void LoadSlice()
     {
         if (loadingSteps is null) return;
         var slice = Stopwatch.StartNew();
@@ -59,12 +79,6 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         loadingSteps.Dispose();
         loadingSteps = null;
         AllLoaded();
-    }
-
-    /// <summary>Runs the whole start at once (tests and tools that need no loading screen).</summary>
-    public void FinishLoadingNow()
-    {
-        while (loadingSteps is not null) Update();
     }
 
     private void AllLoaded()
@@ -88,7 +102,7 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         orientation.orientationChange.AddListener(o => OrientationChange(o == PelorinOrientation.Portrait ? 0 : 1));
         records.Theme.AddAdDictionary();
         GoogleAdHelper.Get().FollowSceneStack(MySceneManager.GetDefault());
-        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SinceProcessStart().TotalMilliseconds);
+        log.LogInformation("First table ready {Milliseconds:F0} ms after the process started", SystemClock.SinceProcessStart().TotalMilliseconds);
         if (GameScene.Get() is { gameState: GameState.Send } first) first.dealPoker.Dealt += LogFirstDeal;
     }
 
@@ -97,10 +111,8 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         if (GameScene.Get() is { } scene) scene.dealPoker.Dealt -= LogFirstDeal;
         // The deal's own animation is fixed (a pause and 52 staggered flights); the rest is the start's.
         log.LogInformation("First deal playable {Milliseconds:F0} ms after the process started, {Animation:F0} ms of it the deal's animation",
-            SinceProcessStart().TotalMilliseconds, DealPoker.AnimationSeconds * 1000);
+            SystemClock.SinceProcessStart().TotalMilliseconds, DealPoker.AnimationSeconds * 1000);
     }
-
-    private static TimeSpan SinceProcessStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     /// <summary>Rebuilds the play screen (or the tutorial) for an orientation, 0 portrait and 1 landscape, from the saved board.</summary>
     public void OrientationChange(int orientation)

@@ -2,7 +2,6 @@ using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
-using FreeCell.Helpers;
 using FreeCell.Table;
 using FreeCell.Themes.Faces;
 using Microsoft.Extensions.Logging;

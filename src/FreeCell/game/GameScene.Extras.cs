@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Helpers;
 using FreeCell.Menus;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 using FreeCell.Table;
 using Pelorin.Engine.Input;

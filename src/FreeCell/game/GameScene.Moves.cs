@@ -1,4 +1,3 @@
-using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;

@@ -25,13 +25,15 @@ public sealed partial class GameScene
     /// <summary>The idle-hint timer, run each frame without a touch: hints only when they are on, nothing covers the table and no overlay shows.</summary>
     private void InvokeHintFunc(float frameTime)
     {
-        if (!Game.IsAutoHint || MySceneManager.GetDefault().Count() >= 2 || hint.IsMaskShowing)
+        if (!IdleHintCounts)
         {
             idleHint.Reset();
             return;
         }
         if (idleHint.Tick(frameTime, ref Game.hintIntervalTime)) HintFunc();
     }
+
+    private bool IdleHintCounts => Game.IsAutoHint && MySceneManager.GetDefault().Count() < 2 && !hint.IsMaskShowing;
 
     /// <summary>A deal starts: nothing flies any more, the clock starts over and every card waits in the flight layer.</summary>
     public void ResetForDeal(Vector2 dealStart)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
@@ -8,9 +7,9 @@ using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Timing;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
-using Pelorin.Platform;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 using Pelorin.Storage;
@@ -23,7 +22,7 @@ namespace FreeCell.Scenes;
 /// saving and restoring the board. Exactly one lives at a time; turning the window rebuilds it
 /// from the saved board.
 /// </summary>
-public sealed partial class GameScene : BaseScene, ITableTheme
+public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
 {
     public const string VerticalTemplate = "Play_VerticalScene";
     public const string HorizontalTemplate = "Play_HorizontalScene";
@@ -162,8 +161,6 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         StartExtras();
         Game.TieBoard(CaptureBoard);
         AddListener(OnSceneEvent);
-        // The window sleeps while nothing moves; a beat each second keeps the clock's text and the idle-hint count going.
-        LoopDelayDo(static () => { });
         OnEscClick = OpenQuitBox;
         if (RunningStage is { } stage)
         {
@@ -237,14 +234,26 @@ public sealed partial class GameScene : BaseScene, ITableTheme
         if (dealPoker.IsLoadingDeal) stage.RequestRedraw();
         if (stage.Input.IsPointerDown) idleHint.Reset();
         else InvokeHintFunc(dt);
-        // The clock stops once the win is booked: the last cards still fly, but the time the player
-        // sees on the settlement must be the one the statistics booked as the best.
-        if (Game.gameState is GameState.Gaming or GameState.DoAni && !table.Moves.IsWinBooked)
+        if (IsClockRunning)
         {
             if (clock.Advance(ref Game.gameTime, dt)) tipInformation.SetGameScore(-1);
             tipInformation.UpdateGameTimeUI();
         }
     }
+
+    /// <summary>The window may sleep until the clock's text shows the next second or the idle hint falls due.</summary>
+    public double SecondsUntilWake()
+    {
+        if (RunningStage is not { } stage) return double.PositiveInfinity;
+        double gameSeconds = double.PositiveInfinity;
+        if (IsClockRunning) gameSeconds = Math.Floor(Game.gameTime) + 1 - Game.gameTime;
+        if (!stage.Input.IsPointerDown && IdleHintCounts) gameSeconds = Math.Min(gameSeconds, idleHint.SecondsUntilDue(Game.hintIntervalTime));
+        return stage.Time.RealSecondsFor(gameSeconds);
+    }
+
+    // The clock stops once the win is booked: the last cards still fly, but the time the player
+    // sees on the settlement must be the one the statistics booked as the best.
+    private bool IsClockRunning => Game.gameState is GameState.Gaming or GameState.DoAni && !table.Moves.IsWinBooked;
 
     protected override void OnDestroy()
     {

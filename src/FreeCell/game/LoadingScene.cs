@@ -1,5 +1,4 @@
 using System.Globalization;
-using FreeCell.Configs;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;

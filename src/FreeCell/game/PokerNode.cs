@@ -1,5 +1,4 @@
 using FreeCell.Configs;
-using FreeCell.Helpers;
 using FreeCell.Table;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;

@@ -4,9 +4,7 @@ using FreeCell.Game.Celebrations;
 using FreeCell.Scenes;
 using FreeCell.Scripts;
 using FreeCell.Table;
-using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace FreeCell.Game;

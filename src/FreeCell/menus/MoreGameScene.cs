@@ -5,7 +5,6 @@ using Pelorin.Configs;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Platform;

@@ -1,10 +1,9 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Helpers;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace FreeCell.Records;

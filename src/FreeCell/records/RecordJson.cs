@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using FreeCell.Configs;
 using FreeCell.Themes;
 
 namespace FreeCell.Records;

@@ -5,7 +5,6 @@ using FreeCell.Scenes;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace FreeCell.Scripts;

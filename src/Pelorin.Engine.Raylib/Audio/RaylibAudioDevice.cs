@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Raylib.Windowing;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Headless;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,4 +1,4 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

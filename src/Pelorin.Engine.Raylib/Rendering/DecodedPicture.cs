@@ -9,16 +9,40 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class DecodedPicture
 {
-    private DecodedPicture(Image image) => Image = image;
+    private DecodedPicture(Image image, bool opaque)
+    {
+        Image = image;
+        IsOpaque = opaque;
+    }
 
     public Image Image { get; }
+
+    /// <summary>Every pixel fully opaque: drawn without blending, which a software rasterizer fills faster.</summary>
+    public bool IsOpaque { get; }
 
     /// <summary>The decoded picture, or null when the bytes are not a readable PNG.</summary>
     public static DecodedPicture? From(byte[] png)
     {
         var image = Rl.LoadImageFromMemory(".png", png);
         if (!Rl.IsImageValid(image)) return null;
-        return new DecodedPicture(WithMipmaps(image));
+        bool opaque = IsOpaqueImage(image);
+        return new DecodedPicture(WithMipmaps(image), opaque);
+    }
+
+    private static unsafe bool IsOpaqueImage(Image image)
+    {
+        int stride = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 => 0,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => -1,
+        };
+        if (stride <= 0) return stride == 0;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * stride);
+        for (int i = stride - 1; i < pixels.Length; i += stride)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     /// <summary>The same picture with its levels; one of a layout the chain does not know comes back unchanged.</summary>

@@ -17,17 +17,20 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int Quads = 0x0007;
-
     private readonly RaylibTextureCache textures;
     private readonly GlyphAtlasCache glyphs;
+    private readonly FixedSizeCopies copies;
+    private readonly TintShader shader;
     private readonly Stack<RectF> clips = new();
     private int frameHeight;
+    private bool blending;
 
     public RaylibRenderer(Action<string> log)
     {
         textures = new RaylibTextureCache(log);
         glyphs = new GlyphAtlasCache(log);
+        copies = new FixedSizeCopies(log);
+        shader = new TintShader(log);
     }
 
     /// <summary>The frame just drawn met pictures that are not loaded yet and so left them out.</summary>
@@ -40,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         frameHeight = heightPx;
         clips.Clear();
+        copies.BeginFrame();
         Rl.ClearBackground(ToRaylib(clear));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, widthPx, heightPx);
@@ -49,6 +53,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
+        blending = true;
+        shader.Use();
         Rlgl.DisableScissorTest();
         // A quad turned past a quarter about y, or scaled by a negative factor, winds the other
         // way; it is a mirrored picture, not a hidden back face.
@@ -57,16 +64,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
     {
-        if (tint.A <= 0f || textures.Resolve(texture) is not { } gpu) return;
+        if (tint.A <= 0f || textures.Resolve(texture) is not { } picture) return;
+        Blend(!(picture.IsOpaque && tint.A >= 1f));
+        var gpu = picture.Texture;
+        if (copies.TryGet(texture, gpu, sourcePx, destination, out var copy, out var placed))
+        {
+            QuadBatch.Emit(copy.Texture.Id, placed, copy.Uv0, copy.Uv1, tint);
+            return;
+        }
         float w = gpu.Width, h = gpu.Height;
-        EmitQuad(gpu.Id, destination,
+        QuadBatch.Emit(gpu.Id, destination,
             new Vector2(sourcePx.X / w, sourcePx.Y / h), new Vector2(sourcePx.Right / w, sourcePx.Bottom / h), tint);
     }
 
     public void DrawSolid(in Quad destination, EngineColor color)
     {
         if (color.A <= 0f) return;
-        EmitQuad(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
+        Blend(true);
+        QuadBatch.Emit(Rlgl.GetTextureIdDefault(), destination, Vector2.Zero, Vector2.One, color);
     }
 
     /// <summary>
@@ -106,6 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (face != lineFace) origin += (lineFace.Ascent(pixelSize) - face.Ascent(pixelSize)) * down;
         Vector2 Place(float x, float y) => origin + x * right + y * down;
 
+        Blend(true);
         var raylibFont = atlas.Font;
         float padding = raylibFont.GlyphPadding;
         float texW = raylibFont.Texture.Width, texH = raylibFont.Texture.Height;
@@ -122,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var quad = new Quad(Place(x0, y0), Place(x1, y0), Place(x1, y1), Place(x0, y1));
                 var uv0 = new Vector2((rec.X - padding) / texW, (rec.Y - padding) / texH);
                 var uv1 = new Vector2((rec.X + rec.Width + padding) / texW, (rec.Y + rec.Height + padding) / texH);
-                EmitQuad(raylibFont.Texture.Id, quad, uv0, uv1, color);
+                QuadBatch.Emit(raylibFont.Texture.Id, quad, uv0, uv1, color);
             }
             pen += face.Advance(rune.Value, pixelSize);
         }
@@ -142,13 +158,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void End()
     {
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
+        shader.Release();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         clips.Clear();
     }
 
-    public void Dispose() => glyphs.Dispose();
+    public void Dispose()
+    {
+        copies.Dispose();
+        shader.Dispose();
+        glyphs.Dispose();
+    }
+
+    /// <summary>
+    /// Opaque pictures (the table's background) are drawn without blending: the result is the same,
+    /// and a software rasterizer fills them faster. Switching draws what the batch holds first.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
+    }
 
     private void ApplyClip()
     {
@@ -164,28 +200,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableScissorTest();
         // GL counts scissor rows from the bottom of the framebuffer.
         Rlgl.Scissor(left, frameHeight - bottom, Math.Max(0, right - left), Math.Max(0, bottom - top));
-    }
-
-    private static void EmitQuad(uint textureId, in Quad q, Vector2 uv0, Vector2 uv1, EngineColor tint)
-    {
-        var c = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

@@ -1,4 +1,3 @@
-using Pelorin.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineTexture = Pelorin.Engine.Rendering.Texture;
@@ -10,14 +9,15 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// never shown are never decoded. A frame that meets new pictures leaves them out and queues
 /// them; <see cref="LoadPending"/> then decodes the whole queue at once, partly on a worker thread
 /// (the first table alone brings some fifty), and uploads them here, on the GL thread. Mipmaps and
-/// trilinear filtering keep scaled-down cards clean.
+/// trilinear filtering keep pictures clean at whatever size they are drawn; those drawn at one size
+/// for a while are drawn from copies of that size (<see cref="FixedSizeCopies"/>).
 /// </summary>
 internal sealed class RaylibTextureCache(Action<string> log)
 {
     /// <summary>Kept in <see cref="EngineTexture.BackendHandle"/>; a failed decode is remembered so it is reported once.</summary>
-    private sealed class Handle(Texture2D gpu, bool failed)
+    private sealed class Handle(GpuPicture gpu, bool failed)
     {
-        public Texture2D Gpu { get; } = gpu;
+        public GpuPicture Gpu { get; } = gpu;
         public bool Failed { get; } = failed;
     }
 
@@ -35,7 +35,7 @@ internal sealed class RaylibTextureCache(Action<string> log)
     public bool HasPending => pending.Count > 0;
 
     /// <summary>The GPU texture; null when the picture could not be decoded or is only queued so far.</summary>
-    public Texture2D? Resolve(EngineTexture texture)
+    public GpuPicture? Resolve(EngineTexture texture)
     {
         if (texture.BackendHandle is Handle handle) return handle.Failed ? null : handle.Gpu;
         if (queued.Add(texture)) pending.Add(texture);
@@ -92,12 +92,12 @@ internal sealed class RaylibTextureCache(Action<string> log)
         Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
         // Repeating would let filtering pull the opposite edge into a picture's border.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return new Handle(gpu, false);
+        return new Handle(new GpuPicture(gpu, decoded.IsOpaque), false);
     }
 
     private void Unload(EngineTexture texture)
     {
         texture.Released -= Unload;
-        if (texture.BackendHandle is Handle { Failed: false } handle) Rl.UnloadTexture(handle.Gpu);
+        if (texture.BackendHandle is Handle { Failed: false } handle) Rl.UnloadTexture(handle.Gpu.Texture);
     }
 }

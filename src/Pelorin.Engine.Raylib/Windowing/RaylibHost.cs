@@ -5,6 +5,7 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Raylib.Audio;
 using Pelorin.Engine.Raylib.Input;
 using Pelorin.Engine.Raylib.Rendering;
+using Pelorin.Engine.Services.Desktop;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,9 +15,8 @@ namespace Pelorin.Engine.Raylib.Windowing;
 /// The desktop window around a <see cref="Stage"/>: feeds it the mouse and keys, steps it with the
 /// real frame time and draws it. A frame is drawn only when something on it changed (a tween, a
 /// press or drag, a text, the window itself); a pointer merely moving over the window draws
-/// nothing. Between frames the loop sleeps on the window's events until the next booked work is
-/// due (a quarter second at most, for screens that watch time in their own updates), so a window
-/// where nothing happens costs next to no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
+/// nothing. Between frames the loop sleeps on the window's events until the next booked work or
+/// wake a component asked for is due, so a window where nothing happens costs no CPU. Closing the window, SIGTERM and Ctrl+C all end the same way:
 /// <see cref="Quitting"/> first (save), then the loop stops.
 /// </summary>
 public sealed class RaylibHost : IFrameHost
@@ -132,7 +132,7 @@ public sealed class RaylibHost : IFrameHost
     /// <summary>Runs until the window closes, then raises <see cref="Quitting"/>.</summary>
     public void Run()
     {
-        while (RunPass(settings.LongestSleepSeconds)) { }
+        while (RunPass(double.PositiveInfinity)) { }
     }
 
     /// <summary>
@@ -309,8 +309,7 @@ public sealed class RaylibHost : IFrameHost
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", sinceStart.TotalMilliseconds);
+            logger.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started.", SystemClock.SinceProcessStart().TotalMilliseconds);
         }
     }
 

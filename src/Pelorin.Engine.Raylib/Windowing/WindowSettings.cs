@@ -14,13 +14,6 @@ public sealed record WindowSettings
     /// </summary>
     public double IdlePollSeconds { get; init; } = 1.0 / 30;
 
-    /// <summary>
-    /// The longest the window sleeps with nothing booked. Screens may watch time in their own
-    /// updates (a game clock, an idle hint) without booking a call, so they are still stepped this
-    /// often: a few steps a second cost next to nothing, unlike drawing.
-    /// </summary>
-    public double LongestSleepSeconds { get; init; } = 0.25;
-
     /// <summary>Where the desktop cannot say that the picture was lost, it is redrawn this often while idle.</summary>
     public double IdleRedrawSeconds { get; init; } = 5.0;
 

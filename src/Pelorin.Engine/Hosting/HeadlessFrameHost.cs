@@ -1,5 +1,6 @@
+using System.Diagnostics;
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Hosting;
 
@@ -39,8 +40,8 @@ public sealed class HeadlessFrameHost : IFrameHost
 
     public void RunFrame()
     {
-        var waitingSince = DateTime.UtcNow;
-        while (awaitingAnswers() && DateTime.UtcNow - waitingSince < AnswerWaitLimit && !signals.Requested) Thread.Sleep(1);
+        var waiting = Stopwatch.StartNew();
+        while (awaitingAnswers() && waiting.Elapsed < AnswerWaitLimit && !signals.Requested) Thread.Sleep(1);
         frames++;
         audio?.Advance(FrameSeconds);
         host.Step(FrameSeconds);

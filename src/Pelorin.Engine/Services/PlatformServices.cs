@@ -2,6 +2,9 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Notifications;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Services;
 
@@ -55,7 +58,8 @@ public sealed class PlatformServices : IDisposable
         if (instanceLock is null) return null;
 
         var clock = new SystemClock();
-        var logging = TextLogging.Factory(new TextLoggerProvider(Console.Error, clock), TextLoggerProvider.ForFile(folders.PersistentData, clock));
+        var logging = TextLogging.Factory(new TextLoggerProvider(Console.Error, clock),
+            TextLoggerProvider.ForFile(folders.PersistentData, clock, options.ApplicationName + ".log"));
         var log = logging.CreateLogger("Platform");
 
         var language = LocaleLanguage.FromName(options.Language);

@@ -58,4 +58,8 @@ public sealed class GameTime
 
     /// <summary>This frame's step on the chosen clock.</summary>
     public double Delta(bool realTime) => realTime ? UnscaledDeltaTime : DeltaTime;
+
+    /// <summary>Real seconds until <paramref name="gameSeconds"/> of game time have passed at today's speed; infinity while the game is frozen.</summary>
+    public double RealSecondsFor(double gameSeconds) =>
+        gameSeconds <= 0 ? 0 : timeScale > 0 ? gameSeconds / timeScale : double.PositiveInfinity;
 }

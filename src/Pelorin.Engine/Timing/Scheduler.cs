@@ -70,11 +70,7 @@ public sealed class Scheduler
             return 0;
         double soonest = double.PositiveInfinity;
         if (realTimed.Count > 0) soonest = Math.Max(0, realTimed[0].Due - Time.TotalRealTime);
-        if (gameTimed.Count > 0)
-        {
-            double gameSeconds = gameTimed[0].Due - Time.TotalTime;
-            soonest = Math.Min(soonest, gameSeconds <= 0 ? 0 : Time.TimeScale > 0 ? gameSeconds / Time.TimeScale : double.PositiveInfinity);
-        }
+        if (gameTimed.Count > 0) soonest = Math.Min(soonest, Time.RealSecondsFor(gameTimed[0].Due - Time.TotalTime));
         foreach (var routine in routines)
         {
             if (soonest <= 0) break;

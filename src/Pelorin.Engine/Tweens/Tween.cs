@@ -10,7 +10,7 @@ namespace Pelorin.Engine.Tweens;
 /// the exact end values.
 /// </summary>
 /// <remarks>
-/// <see cref="OnComplete"/> runs once per play, also when the tween is killed with completion,
+/// <c>OnComplete</c> runs once per play, also when the tween is killed with completion,
 /// never when it is killed without. A tween inside a sequence is driven by the sequence alone:
 /// its own controls, time mode and kill calls are ignored.
 /// </remarks>

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Assets;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Templates;
 using Pelorin.Storage;
 

@@ -1,6 +1,6 @@
 using Pelorin.Audio;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Timing;
 using Pelorin.Storage;
 

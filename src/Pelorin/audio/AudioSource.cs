@@ -1,6 +1,5 @@
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace Pelorin.Audio;

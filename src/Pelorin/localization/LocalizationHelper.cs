@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Pelorin.Assets;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

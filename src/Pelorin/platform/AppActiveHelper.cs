@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 
@@ -41,5 +42,5 @@ public sealed class AppActiveHelper : SingletonBehaviour<AppActiveHelper>
         }
     }
 
-    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : DateTime.Now;
+    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : SystemClock.Instance.Now;
 }

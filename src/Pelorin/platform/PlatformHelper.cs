@@ -1,8 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
-using Pelorin.Engine.Services;
-using Pelorin.Helpers;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace Pelorin.Platform;

@@ -1,3 +1,4 @@
+using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 
@@ -48,5 +49,5 @@ public class Program : DelayBehaviour
         _LeaveTime = now;
     }
 
-    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : DateTime.Now;
+    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : SystemClock.Instance.Now;
 }

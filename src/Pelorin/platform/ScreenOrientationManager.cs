@@ -1,5 +1,5 @@
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Platform;

@@ -58,7 +58,10 @@ public sealed class AppScope : IDisposable
         if (disposed) return;
         disposed = true;
         flowing.Value = outer;
-        Stage.Current = outerStage;
+        // Leaving a scope puts back the stage that was running when it was entered, as a host would.
+#pragma warning disable RS0030
+        Stage.SetCurrent(outerStage);
+#pragma warning restore RS0030
         if (isApplication) application = outerApplication;
     }
 }

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

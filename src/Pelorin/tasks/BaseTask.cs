@@ -1,6 +1,5 @@
 using System.Collections;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Tasks;

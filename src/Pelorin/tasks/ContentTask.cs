@@ -20,7 +20,7 @@ public sealed class ContentTask : DownloadTask<string>
     protected override string AddressMember => "url";
 
     /// <summary>A content text is a configuration or a table, far smaller than a pack.</summary>
-    protected override Engine.Services.ReplyLimit FileReply => Engine.Services.ReplyLimit.Bytes(8L << 20);
+    protected override Engine.Services.Contracts.ReplyLimit FileReply => Engine.Services.Contracts.ReplyLimit.Bytes(8L << 20);
 
     protected override string AskingLine(string address) => $"连接服务器下载:{TaskId}";
 

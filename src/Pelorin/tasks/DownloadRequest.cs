@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pelorin.Configs;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Tasks;
@@ -39,10 +38,10 @@ public abstract class DownloadTask<T> : NormalTask<T> where T : class
     protected abstract T? Accept(byte[] bytes);
 
     /// <summary>The answer that names the real address is a short JSON object.</summary>
-    private static readonly Engine.Services.ReplyLimit AddressReply = Engine.Services.ReplyLimit.Bytes(64L << 10);
+    private static readonly Engine.Services.Contracts.ReplyLimit AddressReply = Engine.Services.Contracts.ReplyLimit.Bytes(64L << 10);
 
     /// <summary>How large the fetched file may be and how long its download may take.</summary>
-    protected virtual Engine.Services.ReplyLimit FileReply => new(64L << 20, TimeSpan.FromMinutes(5));
+    protected virtual Engine.Services.Contracts.ReplyLimit FileReply => new(64L << 20, TimeSpan.FromMinutes(5));
 
     /// <summary>What to do with a usable download besides reporting it.</summary>
     protected virtual void Keep(byte[] bytes) { }

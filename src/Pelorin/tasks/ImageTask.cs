@@ -1,9 +1,9 @@
 using System.Collections;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.Timing;
-using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 using Pelorin.Utilities;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Timing;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Tasks;

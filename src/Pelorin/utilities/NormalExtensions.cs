@@ -1,4 +1,3 @@
-using Pelorin.Helpers;
 using Pelorin.Storage;
 
 namespace Pelorin.Extensions;

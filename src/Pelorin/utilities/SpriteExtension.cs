@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 using Pelorin.Utilities;
 

@@ -6,6 +6,7 @@ using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;
 
+[Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

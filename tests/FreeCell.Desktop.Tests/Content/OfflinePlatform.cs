@@ -1,6 +1,7 @@
 using FreeCell.BackEnd;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Storage;
 
 namespace FreeCell.Desktop.Tests.Content;
@@ -31,7 +32,7 @@ internal sealed class OfflinePlatform : IDisposable
             applicationFolder: Path.Combine(AppContext.BaseDirectory, "Data"), urlOpener: new RecordedUrls(OpenedUrls));
         Services.Device.SetScreenSize(width, height);
         scope = AppServices.Enter(Services);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     private sealed class RecordedUrls(List<string> opened) : IUrlOpener

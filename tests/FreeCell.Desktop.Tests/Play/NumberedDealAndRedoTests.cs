@@ -1,6 +1,5 @@
-using System.Text.Json.Nodes;
 using FreeCell.Desktop.Tests.Content;
-using FreeCell.Game;
+using System.Text.Json.Nodes;
 using FreeCell.Game.Extras;
 using FreeCell.Menus;
 using FreeCell.Table;
@@ -11,6 +10,7 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Classic numbered deals on the play screen, and redo next to undo.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class NumberedDealAndRedoTests
 {
     [Theory]

@@ -1,6 +1,6 @@
+using FreeCell.Desktop.Tests.Content;
 using System.Text.Json;
 using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
@@ -9,6 +9,7 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>The play screen played through its real input: taps, drags, keys, the bar, hints and the board kept across a rebuild.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class PlayScreenTests
 {
     [Fact]

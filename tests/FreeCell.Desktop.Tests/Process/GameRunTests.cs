@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Desktop.Tests.Process;
 

@@ -7,6 +7,7 @@ using Pelorin.Helpers;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>Every node the menu screens reach by path is in both layouts of their templates.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class MenuTemplateTests
 {
     private static readonly string[] Start =

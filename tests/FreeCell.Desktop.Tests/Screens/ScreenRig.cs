@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using FreeCell.Datas;
-using FreeCell.Desktop.Content;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Helpers;
@@ -11,6 +10,7 @@ using FreeCell.Services;
 using Pelorin.Engine.Ads;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.ScenesManager;
 using Pelorin.ScreenOrientations;
 

@@ -5,6 +5,7 @@ using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
+[Collection(nameof(GameStartTests))]
 public sealed class SettingsScreenTests
 {
     private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint"];

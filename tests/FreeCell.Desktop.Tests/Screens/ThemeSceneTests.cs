@@ -2,20 +2,19 @@ using System.Text.Json.Nodes;
 using FreeCell.Configs;
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
-using FreeCell.Table;
 using FreeCell.Themes.Pictures;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Engine.UI;
-using Pelorin.Extensions;
 using Pelorin.ScenesManager;
 using SkiaSharp;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The theme screen over the shipped packs, headless, with a small catalogue of its own.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class ThemeSceneTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

@@ -7,7 +7,7 @@ using Pelorin.Engine.Automation;
 using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 
 namespace FreeCell.Desktop.Tests.Scripting;

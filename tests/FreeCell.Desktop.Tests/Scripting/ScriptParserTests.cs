@@ -1,6 +1,6 @@
 using FreeCell.Desktop.Scripting;
 using Pelorin.Engine.Input;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Desktop.Tests.Scripting;
 

@@ -8,6 +8,7 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class CardRewardTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,7 +1,6 @@
+using FreeCell.Desktop.Tests.Content;
 using System.Globalization;
 using FreeCell.Configs;
-using FreeCell.Desktop.Tests.Content;
-using FreeCell.Helpers;
 using FreeCell.Scenes;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;
@@ -10,6 +9,7 @@ using Pelorin.Localization;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -6,6 +6,7 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
+[Collection(nameof(GameStartTests))]
 public sealed class SettlementAndRatingTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,11 +1,11 @@
 using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Scenes;
-using FreeCell.Scripts;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
 /// <summary>The chain after a win, from the play screen's hand-over to the last screen.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class WinChainTests : IDisposable
 {
     private readonly ScreenRig rig = new();

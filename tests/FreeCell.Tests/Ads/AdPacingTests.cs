@@ -1,5 +1,3 @@
-using FreeCell.Tests.Assets;
-
 namespace FreeCell.Tests.Ads;
 
 public sealed class AdPacingTests : IDisposable

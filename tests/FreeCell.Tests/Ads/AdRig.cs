@@ -23,7 +23,7 @@ public sealed class AdRig : IDisposable
         services.Ads = Ads;
         scope = AppServices.Enter(services);
         Stage = new Stage(width, height);
-        Stage.Current = Stage;
+        Stage.SetCurrent(Stage);
     }
 
     public ScriptedAdService Ads { get; } = new();

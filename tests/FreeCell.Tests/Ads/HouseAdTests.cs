@@ -1,6 +1,5 @@
 using FreeCell.Helpers;
 using FreeCell.Services.Ads;
-using FreeCell.Tests.Assets;
 using Pelorin.Engine;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
@@ -20,7 +19,7 @@ public sealed class HouseAdTests : IDisposable
     {
         services = PlatformServices.ForTests(folder.Path);
         scope = AppServices.Enter(services);
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
     }
 
     public void Dispose()

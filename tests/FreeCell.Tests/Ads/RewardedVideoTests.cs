@@ -1,6 +1,4 @@
-using FreeCell.Tests.Assets;
 using Pelorin.Engine.Nodes;
-using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;
 using Pelorin.UI.UIs;

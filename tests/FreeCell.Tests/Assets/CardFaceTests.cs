@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
 using FreeCell.Configs;
-using FreeCell.Helpers;
 using FreeCell.Table;
 using FreeCell.Themes.Faces;
 using Pelorin.Engine.Nodes;

@@ -1,6 +1,7 @@
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.Storage;

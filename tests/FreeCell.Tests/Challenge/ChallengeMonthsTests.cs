@@ -1,5 +1,4 @@
 using FreeCell.Challenge;
-using FreeCell.Datas;
 using FreeCell.Tests.Records;
 using static FreeCell.Datas.GameData;
 

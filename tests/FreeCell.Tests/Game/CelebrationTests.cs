@@ -21,7 +21,7 @@ public sealed class CelebrationTests : IDisposable
 
     public CelebrationTests()
     {
-        Stage.Current = stage;
+        Stage.SetCurrent(stage);
         var parent = stage.Add(new Node("PokerParent"));
         var foundations = Enumerable.Range(0, 4).Select(f =>
         {

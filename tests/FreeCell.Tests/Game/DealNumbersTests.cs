@@ -1,4 +1,3 @@
-using FreeCell.Game;
 using FreeCell.Game.Extras;
 
 namespace FreeCell.Tests.Game;

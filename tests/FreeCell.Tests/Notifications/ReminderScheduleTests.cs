@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using FreeCell.Helpers;
-using FreeCell.Tests.Assets;
 using FreeCell.Tests.Records;
 using Pelorin.Engine.Notifications;
 using Pelorin.Engine.Services;

@@ -1,6 +1,5 @@
 using FreeCell.Datas;
 using FreeCell.Records;
-using FreeCell.Tests.Assets;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

@@ -2,7 +2,7 @@ using FreeCell.Datas;
 using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Tests.Records;
 

@@ -1,4 +1,3 @@
-using FreeCell.Helpers;
 using FreeCell.Services;
 
 namespace FreeCell.Tests.Records;

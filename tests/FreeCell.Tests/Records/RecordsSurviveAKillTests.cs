@@ -1,6 +1,6 @@
 using FreeCell.Configs;
 using FreeCell.Records;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace FreeCell.Tests.Records;
 

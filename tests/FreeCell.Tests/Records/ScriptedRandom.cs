@@ -1,4 +1,5 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+
 
 namespace FreeCell.Tests.Records;
 

@@ -1,7 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Records;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
 
 namespace FreeCell.Tests.Records;
 

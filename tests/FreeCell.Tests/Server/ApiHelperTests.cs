@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
 using FreeCell.Helpers;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Timing;
 
 namespace FreeCell.Tests.Server;

@@ -3,14 +3,16 @@ using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 using Pelorin.Engine.Timing;
 
 namespace FreeCell.Tests.Server;
 
 /// <summary>
 /// The game's back-end client on a virtual clock: requests go through the engine's HTTP
-/// service to <paramref name="handler"/>, completions run when the test pumps the scheduler.
+/// service to the handler it is given, completions run when the test pumps the scheduler.
 /// </summary>
 internal sealed class ClientRig : IDisposable
 {

@@ -1,4 +1,6 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Headless;
+using Pelorin.Engine.Services.Packs;
+
 
 namespace Pelorin.Engine.Tests.Services;
 

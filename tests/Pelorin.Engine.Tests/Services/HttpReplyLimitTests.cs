@@ -1,7 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace Pelorin.Engine.Tests.Services;
 

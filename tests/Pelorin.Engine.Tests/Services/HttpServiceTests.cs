@@ -1,5 +1,5 @@
 using System.Net;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace Pelorin.Engine.Tests.Services;
 

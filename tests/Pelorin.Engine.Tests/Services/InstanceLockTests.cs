@@ -1,4 +1,5 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
+
 
 namespace Pelorin.Engine.Tests.Services;
 

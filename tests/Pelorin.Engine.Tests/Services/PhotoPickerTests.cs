@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
-using Pelorin.Testing;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Tests.Services;
 

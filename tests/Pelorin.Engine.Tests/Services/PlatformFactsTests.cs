@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace Pelorin.Engine.Tests.Services;
 

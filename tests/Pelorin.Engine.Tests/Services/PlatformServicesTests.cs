@@ -1,4 +1,7 @@
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+using Pelorin.Engine.Services.Headless;
 
 namespace Pelorin.Engine.Tests.Services;
 
@@ -31,8 +34,8 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal("{}", again.Store.GetString("_FreeCell_Game_Data"));
         Assert.Equal(deviceId, again.Device.DeviceId);
         Assert.Equal(SystemLanguage.German, again.Device.Language);
-        Assert.True(File.Exists(Path.Combine(folder.Path, "FreeCell.log")));
-        Assert.Contains("nonsense", File.ReadAllText(Path.Combine(folder.Path, "FreeCell.log")));
+        Assert.True(File.Exists(Path.Combine(folder.Path, "Game.log")));
+        Assert.Contains("nonsense", File.ReadAllText(Path.Combine(folder.Path, "Game.log")));
     }
 
     [Fact]
@@ -44,7 +47,7 @@ public sealed class PlatformServicesTests : IDisposable
         using (PlatformServices.ForDesktop(new PlatformOptions("Game", data, null), new HttpClientHandler(), new HeadlessAudioDevice(), out _)!)
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
-            string[] kept = ["PlayerPrefs.sqlite", DeviceIdFile.FileName, "FreeCell.log", InstanceLock.FileName];
+            string[] kept = ["PlayerPrefs.sqlite", DeviceIdFile.FileName, "Game.log", InstanceLock.FileName];
             foreach (var name in kept)
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, name)));
         }

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 
 namespace Pelorin.Engine.Tests.Services;
 

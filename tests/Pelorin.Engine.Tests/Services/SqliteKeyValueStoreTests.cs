@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Desktop;
 
 namespace Pelorin.Engine.Tests.Services;
 

@@ -5,7 +5,7 @@ namespace Pelorin.Engine.Tests.Timing;
 public class GameTimeTests
 {
     [Fact]
-    public void TimeScaleSlowsGameTimeButNotRealTime()
+    public void Time_scale_slows_game_time_but_not_real_time()
     {
         var time = new GameTime();
         time.Advance(0.5);

@@ -3,7 +3,7 @@ namespace Pelorin.Engine.Tests.Timing;
 public class MainLoopDispatcherTests
 {
     [Fact]
-    public async Task WorkPostedFromOtherThreadsRunsOnTheLoopAtTheNextUpdate()
+    public async Task Work_posted_from_other_threads_runs_on_the_loop_at_the_next_update()
     {
         var f = new TimingFixture();
         var ranOn = new List<int>();
@@ -17,7 +17,7 @@ public class MainLoopDispatcherTests
     }
 
     [Fact]
-    public void AwaitContinuationsComeBackToTheLoopOnceInstalled()
+    public void Await_continuations_come_back_to_the_loop_once_installed()
     {
         var f = new TimingFixture();
         var previous = SynchronizationContext.Current;
@@ -52,7 +52,7 @@ public class MainLoopDispatcherTests
     }
 
     [Fact]
-    public void WorkThatKeepsRepostingItselfCannotHoldTheFrame()
+    public void Work_that_keeps_reposting_itself_cannot_hold_the_frame()
     {
         var f = new TimingFixture();
         var runs = 0;

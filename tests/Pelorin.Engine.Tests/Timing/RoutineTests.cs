@@ -25,7 +25,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void RoutineRunsAtOnceToItsFirstYieldThenResumesWhenItsWaitIsOver(string name, Func<TimingFixture, object?> makeWait, long resumeFrame)
+    public void Routine_runs_at_once_to_its_first_yield_then_resumes_when_its_wait_is_over(string name, Func<TimingFixture, object?> makeWait, long resumeFrame)
     {
         var f = new TimingFixture();
         var log = new List<string>();
@@ -41,7 +41,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameResumesAfterTheUpdatesOfTheSameFrame()
+    public void End_of_frame_resumes_after_the_updates_of_the_same_frame()
     {
         var f = new TimingFixture();
         var log = new List<string>();
@@ -67,7 +67,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedIteratorsRunInPlaceAndAnotherRoutineCanBeAwaited()
+    public void Nested_iterators_run_in_place_and_another_routine_can_be_awaited()
     {
         var f = new TimingFixture();
         var log = new List<string>();
@@ -93,7 +93,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public async Task WaitingForATaskResumesOnTheFrameLoopTheFrameAfterItFinishes()
+    public async Task Waiting_for_a_task_resumes_on_the_frame_loop_the_frame_after_it_finishes()
     {
         var f = new TimingFixture();
         var download = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -117,7 +117,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineOfADeactivatedOwnerStopsForGoodAndRunsItsFinally()
+    public void Routine_of_a_deactivated_owner_stops_for_good_and_runs_its_finally()
     {
         var f = new TimingFixture();
         var owner = new TestOwner();
@@ -151,7 +151,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineThatStopsItselfOrThrowsEndsAndTheErrorIsLogged()
+    public void Routine_that_stops_itself_or_throws_ends_and_the_error_is_logged()
     {
         var f = new TimingFixture();
         Routine? self = null;
@@ -182,7 +182,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineForAnInactiveOwnerNeverStarts()
+    public void Routine_for_an_inactive_owner_never_starts()
     {
         var f = new TimingFixture();
         // The analyzer takes the iterator's body for code that runs at the call; it runs only once started.

@@ -20,7 +20,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void ZeroDelayBookedDuringAFrameWaitsForTheNextFrame()
+    public void Zero_delay_booked_during_a_frame_waits_for_the_next_frame()
     {
         var f = new TimingFixture();
         var ranInFrame = -1L;
@@ -36,7 +36,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void CallsDueInOneLongFrameRunInOrderOfTheirDueTimes()
+    public void Calls_due_in_one_long_frame_run_in_order_of_their_due_times()
     {
         var f = new TimingFixture();
         var order = new List<string>();
@@ -52,7 +52,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void RepeatingCallKeepsItsBeatAcrossLongFramesAndStopsWhenCancelledFromInside()
+    public void Repeating_call_keeps_its_beat_across_long_frames_and_stops_when_cancelled_from_inside()
     {
         var f = new TimingFixture();
         var beats = new List<double>();
@@ -75,7 +75,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void FrameOrderIsUpdatesThenEndOfFrameAndEndOfFrameBookedThereWaitsAFrame()
+    public void Frame_order_is_updates_then_end_of_frame_and_end_of_frame_booked_there_waits_a_frame()
     {
         var f = new TimingFixture();
         var log = new List<string>();
@@ -93,7 +93,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void OwnedWorkIsDroppedForGoodOnceItsOwnerIsInactiveOrDestroyed()
+    public void Owned_work_is_dropped_for_good_once_its_owner_is_inactive_or_destroyed()
     {
         var f = new TimingFixture();
         var sleeper = new TestOwner();
@@ -116,7 +116,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void RequestsFromAnInactiveOwnerAreDroppedSilently()
+    public void Requests_from_an_inactive_owner_are_dropped_silently()
     {
         var f = new TimingFixture();
         var owner = new TestOwner { ActiveInHierarchy = false };
@@ -137,7 +137,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void CancelOwnedByStopsEverythingOfThatOwnerOnly()
+    public void Cancel_owned_by_stops_everything_of_that_owner_only()
     {
         var f = new TimingFixture();
         var owner = new TestOwner();
@@ -153,7 +153,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void AFailingCallIsLoggedAndTheFrameGoesOn()
+    public void A_failing_call_is_logged_and_the_frame_goes_on()
     {
         var f = new TimingFixture();
         var ran = false;

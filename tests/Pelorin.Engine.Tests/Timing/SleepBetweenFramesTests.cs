@@ -26,7 +26,7 @@ public class SleepBetweenFramesTests
 
     [Theory]
     [MemberData(nameof(Bookings))]
-    public void SleepLastsUntilTheFirstBookedWork(string booking, Action<TimingFixture> book, double expected)
+    public void Sleep_lasts_until_the_first_booked_work(string booking, Action<TimingFixture> book, double expected)
     {
         var f = new TimingFixture();
         f.Frame();
@@ -37,7 +37,7 @@ public class SleepBetweenFramesTests
     }
 
     [Fact]
-    public void SleepShrinksAsTheClockNearsTheCall()
+    public void Sleep_shrinks_as_the_clock_nears_the_call()
     {
         var f = new TimingFixture();
         f.Scheduler.After(1.0, () => { });
@@ -48,7 +48,7 @@ public class SleepBetweenFramesTests
     }
 
     [Fact]
-    public async Task PostedWorkAndAFinishedTaskWakeTheSleeper()
+    public async Task Posted_work_and_a_finished_task_wake_the_sleeper()
     {
         var f = new TimingFixture();
         var task = new TaskCompletionSource();

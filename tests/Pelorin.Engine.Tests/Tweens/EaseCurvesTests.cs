@@ -8,7 +8,7 @@ public class EaseCurvesTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryCurveStartsAtZeroAndEndsAtOne(Ease ease)
+    public void Every_curve_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0, EaseCurves.Evaluate(ease, 0), 9);
         Assert.Equal(1, EaseCurves.Evaluate(ease, 1), 9);
@@ -29,14 +29,14 @@ public class EaseCurvesTests
         Assert.Equal(expected, EaseCurves.Evaluate(ease, t), 9);
 
     [Fact]
-    public void BackCurvesOvershootAndInBackDipsFirst()
+    public void Back_curves_overshoot_and_in_back_dips_first()
     {
         Assert.True(EaseCurves.Evaluate(Ease.InBack, 0.2) < 0);
         Assert.True(EaseCurves.Evaluate(Ease.OutBack, 0.8) > 1);
     }
 
     [Fact]
-    public void TweenersWithoutAnEaseUseTheManagersDefault()
+    public void Tweeners_without_an_ease_use_the_managers_default()
     {
         var f = new TweenFixture();
         f.Tweens.To(() => f.Value, v => f.Value = v, 1, 1);

@@ -8,7 +8,7 @@ public class PathTests
     private static readonly Vector2[] Square = [new(0, 0), new(100, 0), new(100, 100), new(0, 100), new(0, 0)];
 
     [Fact]
-    public void CatmullRomPassesThroughEveryPointWithTenSamplesPerSegment()
+    public void Catmull_rom_passes_through_every_point_with_ten_samples_per_segment()
     {
         var path = new SampledPath(Square, PathType.CatmullRom);
 
@@ -19,7 +19,7 @@ public class PathTests
     }
 
     [Fact]
-    public void MovementIsEvenAlongThePathWhateverTheSegmentLengths()
+    public void Movement_is_even_along_the_path_whatever_the_segment_lengths()
     {
         var path = new SampledPath([new(0, 0), new(10, 0), new(10, 90)], PathType.Linear);
 
@@ -30,7 +30,7 @@ public class PathTests
     }
 
     [Fact]
-    public void RepeatedPointsDoNotMakeTheCurveLoop()
+    public void Repeated_points_do_not_make_the_curve_loop()
     {
         var path = new SampledPath([new(0, 0), new(0, 0), new(50, 0), new(50, 0), new(100, 0)], PathType.CatmullRom);
 
@@ -41,7 +41,7 @@ public class PathTests
     [Theory]
     [InlineData(PathType.Linear)]
     [InlineData(PathType.CatmullRom)]
-    public void PathTweenStartsFromTheCurrentPointAndLandsExactlyOnTheLast(PathType type)
+    public void Path_tween_starts_from_the_current_point_and_lands_exactly_on_the_last(PathType type)
     {
         var f = new TweenFixture();
         var at = new Vector2(-50, 0);

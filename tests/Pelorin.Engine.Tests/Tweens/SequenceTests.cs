@@ -17,7 +17,7 @@ public class SequenceTests
         f.Tweens.To(() => b.Y, v => b.Y = v, end, duration).SetEase(Ease.Linear);
 
     [Fact]
-    public void AppendJoinInsertIntervalsAndCallbacksLandWhereTheyArePlaced()
+    public void Append_join_insert_intervals_and_callbacks_land_where_they_are_placed()
     {
         var f = new TweenFixture();
         var b = new Board();
@@ -48,7 +48,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void LaterTweensStartFromWhereEarlierOnesLeftTheValue()
+    public void Later_tweens_start_from_where_earlier_ones_left_the_value()
     {
         var f = new TweenFixture();
         var b = new Board { X = 0 };
@@ -61,7 +61,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void RestartLoopsRewindAndReplayWithCallbacksEachCycleAndCompletionOnce()
+    public void Restart_loops_rewind_and_replay_with_callbacks_each_cycle_and_completion_once()
     {
         var f = new TweenFixture();
         var b = new Board { X = 1, Y = 1 };
@@ -84,7 +84,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void YoyoSequencePlaysBackwardOnOddCycles()
+    public void Yoyo_sequence_plays_backward_on_odd_cycles()
     {
         var f = new TweenFixture();
         var b = new Board();
@@ -99,7 +99,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void StartDelayAndSequenceTimelineEaseWarpTheWhole()
+    public void Start_delay_and_sequence_timeline_ease_warp_the_whole()
     {
         var f = new TweenFixture();
         var b = new Board();
@@ -112,7 +112,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void KillingWithCompletionRunsTheCallbacksNotYetPassedAndJumpsChildrenToTheirEnds()
+    public void Killing_with_completion_runs_the_callbacks_not_yet_passed_and_jumps_children_to_their_ends()
     {
         var f = new TweenFixture();
         var b = new Board();
@@ -132,7 +132,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ACallbackMayKillItsOwnSequenceAndTheRestNeverRuns()
+    public void A_callback_may_kill_its_own_sequence_and_the_rest_never_runs()
     {
         var f = new TweenFixture();
         var b = new Board();
@@ -149,7 +149,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void NestedTweensBelongToTheSequenceAlone()
+    public void Nested_tweens_belong_to_the_sequence_alone()
     {
         var f = new TweenFixture();
         var b = new Board();

@@ -18,7 +18,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void ShakeSwingsBothWaysAboutTheRestingAngleAndEndsOnIt()
+    public void Shake_swings_both_ways_about_the_resting_angle_and_ends_on_it()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));
@@ -54,7 +54,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void WorldLocalAndAnchoredMovesAndScalesReachTheirTargets()
+    public void World_local_and_anchored_moves_and_scales_reach_their_targets()
     {
         var stage = new Stage();
         var parent = stage.Add(new Node("parent"));
@@ -118,7 +118,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void FadesAndColoursOfGraphicsAndGroups()
+    public void Fades_and_colours_of_graphics_and_groups()
     {
         var stage = new Stage();
         var node = stage.Add(new Node("screen"));
@@ -139,7 +139,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void DestroyingANodeKillsItsTweensSafely()
+    public void Destroying_a_node_kills_its_tweens_safely()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));
@@ -157,7 +157,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void ASequenceWithoutTargetOutlivesADestroyedCardAndStillLands()
+    public void A_sequence_without_target_outlives_a_destroyed_card_and_still_lands()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));
@@ -176,7 +176,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void TenMinutesOfVirtualPlayComeOutTheSameEveryRun()
+    public void Ten_minutes_of_virtual_play_come_out_the_same_every_run()
     {
         static (int Ticks, int Landings, Vector2 Where, float Angle) Play()
         {
@@ -222,7 +222,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void StageFrameRunsUpdatesThenTweensThenEndOfFrameAndTweensMadeInAFrameMoveFromTheNext()
+    public void Stage_frame_runs_updates_then_tweens_then_end_of_frame_and_tweens_made_in_a_frame_move_from_the_next()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));
@@ -236,7 +236,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void RoutinesCanWaitForATweenToComplete()
+    public void Routines_can_wait_for_a_tween_to_complete()
     {
         var stage = new Stage();
         var card = stage.Add(new Node("card"));

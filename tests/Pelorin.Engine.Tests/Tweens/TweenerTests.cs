@@ -22,7 +22,7 @@ public class TweenerTests
 
     [Theory]
     [MemberData(nameof(Timings))]
-    public void CompletesInTheFrameItsTimeIsUpWithTheExactEndValue(string name, Func<TweenFixture, Tween> make, double timeScale, int expectedFrames, float expectedEnd)
+    public void Completes_in_the_frame_its_time_is_up_with_the_exact_end_value(string name, Func<TweenFixture, Tween> make, double timeScale, int expectedFrames, float expectedEnd)
     {
         var f = new TweenFixture();
         f.Time.TimeScale = timeScale;
@@ -39,7 +39,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void ATweenMadeDuringAFrameFirstMovesInTheNextFrame()
+    public void A_tween_made_during_a_frame_first_moves_in_the_next_frame()
     {
         var f = new TweenFixture();
         f.Frame();
@@ -53,7 +53,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void StartValueIsTakenWhenTheDelayEndsAndFromGoesBackToWhereTheValueWas()
+    public void Start_value_is_taken_when_the_delay_ends_and_from_goes_back_to_where_the_value_was()
     {
         var f = new TweenFixture { Value = 5 };
         var delayed = f.ValueTo(10, 0.5).SetDelay(0.5);
@@ -83,7 +83,7 @@ public class TweenerTests
 
     [Theory]
     [MemberData(nameof(Stops))]
-    public void StoppingCallsCompletionOnlyWhenAskedAndEachCallbackAtMostOnce(string name, Action<Tween> stop, float expectedValue, int expectedCompletes, int expectedKills)
+    public void Stopping_calls_completion_only_when_asked_and_each_callback_at_most_once(string name, Action<Tween> stop, float expectedValue, int expectedCompletes, int expectedKills)
     {
         var f = new TweenFixture();
         int completes = 0, kills = 0;
@@ -100,7 +100,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void KillByTargetAndByIdTouchOnlyTheirOwnTweens()
+    public void Kill_by_target_and_by_id_touch_only_their_own_tweens()
     {
         var f = new TweenFixture();
         var screen = new object();
@@ -120,7 +120,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void EndlessLoopKilledWithCompletionEndsItsCycleOnce()
+    public void Endless_loop_killed_with_completion_ends_its_cycle_once()
     {
         var f = new TweenFixture();
         var completes = 0;
@@ -135,7 +135,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void PausePlayAndRestartControlThePlayhead()
+    public void Pause_play_and_restart_control_the_playhead()
     {
         var f = new TweenFixture();
         var completes = 0;
@@ -156,7 +156,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void ADestroyedTargetKillsItsTweenWithoutCompletion()
+    public void A_destroyed_target_kills_its_tween_without_completion()
     {
         var f = new TweenFixture();
         var card = new TestOwner();
@@ -174,7 +174,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void AFailingCallbackIsLoggedAndAFailingSetterKillsOnlyItsTween()
+    public void A_failing_callback_is_logged_and_a_failing_setter_kills_only_its_tween()
     {
         var f = new TweenFixture();
         var completes = 0;
@@ -190,7 +190,7 @@ public class TweenerTests
     }
 
     [Fact]
-    public void CallbacksMayKillOrCompleteTheirOwnTween()
+    public void Callbacks_may_kill_or_complete_their_own_tween()
     {
         var f = new TweenFixture();
         Tweener<float>? self = null;

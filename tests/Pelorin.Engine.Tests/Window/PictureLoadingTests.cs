@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Tests.Services;
 using Pelorin.Engine.UI;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Localization;
 
 namespace Pelorin.Tests.Localization;

@@ -1,4 +1,6 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
+
 
 namespace Pelorin.Tests.Platform;
 

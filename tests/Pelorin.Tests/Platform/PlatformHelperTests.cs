@@ -1,4 +1,4 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Platform;
 
 namespace Pelorin.Tests.Platform;

@@ -15,7 +15,7 @@ public class EscapeInputTests
     }
 
     [Fact]
-    public void HandlersAreAskedInOrderUntilOneClaimsThePressAndReAppendingMovesAHandler()
+    public void Handlers_are_asked_in_order_until_one_claims_the_press_and_re_appending_moves_a_handler()
     {
         using var f = new SceneFixture();
         var back = EscapeInputHelper.Get();
@@ -39,7 +39,7 @@ public class EscapeInputTests
     }
 
     [Fact]
-    public void TheBackKeyIsIgnoredUntilEveryTransitionHasFinished()
+    public void The_back_key_is_ignored_until_every_transition_has_finished()
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene")!;
@@ -61,7 +61,7 @@ public class EscapeInputTests
     }
 
     [Fact]
-    public void APressInTheFrameAScreenOpensWithoutEffectIsSwallowed()
+    public void A_press_in_the_frame_a_screen_opens_without_effect_is_swallowed()
     {
         using var f = new SceneFixture();
         var presses = 0;
@@ -76,7 +76,7 @@ public class EscapeInputTests
     }
 
     [Fact]
-    public void TheDefaultManagersTopScreenGetsThePressBeforeTheLoadingManagers()
+    public void The_default_managers_top_screen_gets_the_press_before_the_loading_managers()
     {
         using var f = new SceneFixture();
         var asked = new List<string>();
@@ -95,7 +95,7 @@ public class EscapeInputTests
     }
 
     [Fact]
-    public void AnEscapeButtonMakesTheBackKeyTapThatButton()
+    public void An_escape_button_makes_the_back_key_tap_that_button()
     {
         using var f = new SceneFixture();
         var screen = SceneFixture.Screen("MessageBox_VerticalScene");

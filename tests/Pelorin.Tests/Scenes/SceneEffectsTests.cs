@@ -42,7 +42,7 @@ public class SceneEffectsTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EachEffectTakesItsTimeEndsOnItsLookAndDeactivatesOnlyWhenItShould(
+    public void Each_effect_takes_its_time_ends_on_its_look_and_deactivates_only_when_it_should(
         string name, double seconds, bool activeAfter, Vector2 scale, Vector2 position, float alpha)
     {
         using var f = new SceneFixture();
@@ -84,7 +84,7 @@ public class SceneEffectsTests
 
     [Theory]
     [MemberData(nameof(StartingLooks))]
-    public void EachOpeningEffectStartsFromItsOwnLook(string name, Vector2 scale, Vector2 position, float alpha)
+    public void Each_opening_effect_starts_from_its_own_look(string name, Vector2 scale, Vector2 position, float alpha)
     {
         using var f = new SceneFixture();
         var scene = OpenHalfFadedScreen(f);
@@ -99,7 +99,7 @@ public class SceneEffectsTests
     }
 
     [Fact]
-    public void ANewStageStopsTheRunningEffectWhereItIsAndItsCompletionNeverRuns()
+    public void A_new_stage_stops_the_running_effect_where_it_is_and_its_completion_never_runs()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -120,7 +120,7 @@ public class SceneEffectsTests
     }
 
     [Fact]
-    public void BlackFadeInDimsTheWholeWindowWhileTheScreenIsInvisible()
+    public void Black_fade_in_dims_the_whole_window_while_the_screen_is_invisible()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");

@@ -10,7 +10,7 @@ public class SceneManagerTests
         (f.Background.UICanvas.Canvas.SortingOrder, f.Background.UICanvas.Raycaster.Enabled, MathF.Round(f.Background.Background.Color.A, 3));
 
     [Fact]
-    public void TheFirstScreenGetsLayer100UnderATransparentBackgroundThatLetsTouchesThrough()
+    public void The_first_screen_gets_layer_100_under_a_transparent_background_that_lets_touches_through()
     {
         using var f = new SceneFixture();
         var changes = new List<bool>();
@@ -48,7 +48,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void APopupOpenedWithNoEffectLeavesTheScreenBelowUndimmed()
+    public void A_popup_opened_with_no_effect_leaves_the_screen_below_undimmed()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -60,7 +60,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void ClosingTheTopOfThreeShowsTheNextAndMovesTheBackgroundDownOnceTheClosedScreenIsGone()
+    public void Closing_the_top_of_three_shows_the_next_and_moves_the_background_down_once_the_closed_screen_is_gone()
     {
         using var f = new SceneFixture();
         var bottom = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -110,7 +110,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void NavigationClosesTheWholeStackAtOnceAndTheNewScreenTakesLayer100Immediately()
+    public void Navigation_closes_the_whole_stack_at_once_and_the_new_screen_takes_layer_100_immediately()
     {
         using var f = new SceneFixture();
         var old = new[]
@@ -132,7 +132,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void AStageWithoutEffectCompletesAtTheEndOfTheFrameOnlyIfTheScreenIsStillActive()
+    public void A_stage_without_effect_completes_at_the_end_of_the_frame_only_if_the_screen_is_still_active()
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -152,7 +152,7 @@ public class SceneManagerTests
     [Theory]
     [InlineData(Closing.TheWholeStack)]
     [InlineData(Closing.TheHiddenScreenItself)]
-    public void AScreenAnEffectHidClosedWithoutEffectIsDestroyedAndTheDimBackgroundLetsTouchesThroughAgain(Closing how)
+    public void A_screen_an_effect_hid_closed_without_effect_is_destroyed_and_the_dim_background_lets_touches_through_again(Closing how)
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -171,7 +171,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void AScreenWhoseOpeningIsCutShortByAStageWithoutEffectGetsItsInputBack()
+    public void A_screen_whose_opening_is_cut_short_by_a_stage_without_effect_gets_its_input_back()
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene", SceneEffects.FadeInEffect);
@@ -189,7 +189,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void AStageWithoutEffectReplacedInTheSameFrameLeavesTheNextEffectBusyAndDeaf()
+    public void A_stage_without_effect_replaced_in_the_same_frame_leaves_the_next_effect_busy_and_deaf()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -206,7 +206,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void ListenersHearEveryStageInOrderWhileTheScreenStillShowsThePreviousOne()
+    public void Listeners_hear_every_stage_in_order_while_the_screen_still_shows_the_previous_one()
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -225,7 +225,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void TheLoadingManagerDrawsAboveEveryGameScreen()
+    public void The_loading_manager_draws_above_every_game_screen()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -237,7 +237,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void ClosingNothingDoesNothingAndClosingAScreenOutsideTheStackOnlyReports()
+    public void Closing_nothing_does_nothing_and_closing_a_screen_outside_the_stack_only_reports()
     {
         using var f = new SceneFixture();
         var changes = new List<bool>();
@@ -262,7 +262,7 @@ public class SceneManagerTests
     [Theory]
     [InlineData("Missing_VerticalScene", "There is no screen template 'Missing_VerticalScene'")]
     [InlineData("Broken_VerticalScene", "The screen template 'Broken_VerticalScene' could not be made: no root node")]
-    public void AScreenWhoseTemplateCannotBeMadeFailsWhereItIsAskedForAndChangesNothing(string template, string message)
+    public void A_screen_whose_template_cannot_be_made_fails_where_it_is_asked_for_and_changes_nothing(string template, string message)
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -278,7 +278,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void GetSceneFindsTheLowestScreenCarryingAComponent()
+    public void Get_scene_finds_the_lowest_screen_carrying_a_component()
     {
         using var f = new SceneFixture();
         f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -290,7 +290,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void TimeSinceLoadCountsRealTimeAndDeferredCallsDieWithTheNode()
+    public void Time_since_load_counts_real_time_and_deferred_calls_die_with_the_node()
     {
         using var f = new SceneFixture();
         var play = f.Manager.Navigation<BaseScene>("Play_VerticalScene");
@@ -308,7 +308,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void ABrokenEffectIsLoggedAndItsStageStillCompletesSoTheBackKeyKeepsWorking()
+    public void A_broken_effect_is_logged_and_its_stage_still_completes_so_the_back_key_keeps_working()
     {
         using var f = new SceneFixture();
         Action? report = null;
@@ -329,7 +329,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void ScreensMadeFromOneTemplateShareNeitherListenersNorBusyKeys()
+    public void Screens_made_from_one_template_share_neither_listeners_nor_busy_keys()
     {
         using var f = new SceneFixture();
         var template = SceneFixture.Screen("MessageBox_VerticalScene");

@@ -38,7 +38,7 @@ public class UICanvasTests
     }
 
     [Fact]
-    public void TheLayoutFollowsTheWindowAsItIsResized()
+    public void The_layout_follows_the_window_as_it_is_resized()
     {
         using var f = new SceneFixture();
         f.Platform.Stage.SetScreen(2400, 1080, 96);

@@ -1,4 +1,4 @@
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Helpers;
 using Pelorin.Tasks;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Helpers;
 using Pelorin.Tasks;
 

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Pelorin.Extensions;
-using Pelorin.Testing;
 using Pelorin.Utilities;
 using SkiaSharp;
 

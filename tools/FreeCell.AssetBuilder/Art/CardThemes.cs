@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace FreeCell.AssetBuilder.Art;
 
 /// <summary>The twelve card-front looks, keyed by the theme names of the catalogue.</summary>

@@ -3,7 +3,7 @@ using FreeCell.Configs;
 using FreeCell.Game.Celebrations;
 using Pelorin.Engine;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Tweens;
 
 namespace FreeCell.Scripts;

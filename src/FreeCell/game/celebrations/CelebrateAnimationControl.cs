@@ -1,7 +1,7 @@
 using FreeCell.Game.Celebrations;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Scripts;
 

@@ -1,7 +1,6 @@
-using FreeCell.Automation;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using FreeCell.Configs;
+using FreeCell.Automation;
 using FreeCell.Datas;
 using FreeCell.Game;
 using FreeCell.Helpers;
@@ -16,7 +15,6 @@ using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
-using Pelorin.Storage;
 
 namespace FreeCell.Scenes;
 
@@ -156,7 +154,7 @@ public sealed class HelpScene : BaseScene, IStateReporter, IStandInScreen
             {
                 label.Value = ScreenText.Of(((HelpStep)_step).ToString());
                 // Russian runs long: three pages need a smaller size to fit.
-                if (Pelorin.Storage.AppServices.Current.Device.Language == Pelorin.Engine.Services.SystemLanguage.Russian)
+                if (Pelorin.Storage.AppServices.Current.Device.Language == Pelorin.Engine.Services.Contracts.SystemLanguage.Russian)
                     label.FontSize = (int)(contentFontSize * (_step is 3 or 4 or 6 ? 85f / 96f : 1f));
             })
             .Append(group.DOFade(1, 0.5))

@@ -1,6 +1,5 @@
 using System.Numerics;
 using FreeCell.Scenes;
-using FreeCell.Table;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Tweens;

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Configs;
-using Pelorin.Engine;
 using Pelorin.Engine.Ads;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;

@@ -4,6 +4,7 @@ using FreeCell.Records;
 using Pelorin.Engine.Automation;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Timing;
 using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
@@ -16,7 +17,7 @@ namespace FreeCell.Services.Ads;
 /// portrait, and one full-screen advertisement at a time, an interstitial whose close button
 /// comes after a short countdown or a rewarded video with its countdown and a skip button.
 /// </summary>
-public sealed class HouseAdOverlay : Component, IStateReporter
+public sealed class HouseAdOverlay : Component, IStateReporter, IWakeSource
 {
     public const string NodeName = "HouseAds";
 
@@ -78,6 +79,15 @@ public sealed class HouseAdOverlay : Component, IStateReporter
         if (banner.ActiveSelf != bannerShown) banner.SetActive(bannerShown);
         if (showing is not null) Advance(stage.Time.UnscaledDeltaTime);
     }
+
+    /// <summary>
+    /// The window may sleep between the interstitial's countdown seconds and once it may be closed;
+    /// the video's progress bar moves every frame.
+    /// </summary>
+    public double SecondsUntilWake() =>
+        IsVideoShowing ? 0
+        : IsInterstitialShowing && shownSeconds < InterstitialCloseAfterSeconds ? Math.Floor(shownSeconds) + 1 - shownSeconds
+        : double.PositiveInfinity;
 
     /// <summary>Puts <paramref name="ad"/> on screen; false while another one is showing.</summary>
     internal bool Show(HouseFullScreenAd ad)

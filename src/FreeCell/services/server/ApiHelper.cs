@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Timing;
 
 namespace FreeCell.Helpers;

@@ -3,7 +3,7 @@ using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 
 namespace FreeCell.Services.Server;
 

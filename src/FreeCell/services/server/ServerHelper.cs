@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using FreeCell.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
 using Pelorin.Engine.Timing;
 
 namespace FreeCell.Helpers;

@@ -1,7 +1,5 @@
 using FreeCell.Helpers;
 using Microsoft.Extensions.Logging;
-using Pelorin.Extensions;
-using Pelorin.Helpers;
 using Pelorin.Storage;
 using Pelorin.Utilities;
 

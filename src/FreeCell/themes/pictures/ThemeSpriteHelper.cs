@@ -1,7 +1,7 @@
 using FreeCell.Themes.Pictures;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
-using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Packs;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 

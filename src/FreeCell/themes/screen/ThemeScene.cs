@@ -14,7 +14,6 @@ using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Tweens;
 using Pelorin.Engine.UI;
-using Pelorin.Extensions;
 using Pelorin.Helpers;
 using Pelorin.ScenesManager;
 using Pelorin.Storage;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pelorin.Engine.Raylib.Rendering;
+
+/// <summary>Where a copy lies: the texture that holds it and its corners there.</summary>
+internal sealed record CopyRegion(Texture2D Texture, Vector2 Uv0, Vector2 Uv1, object Holder);
+
+/// <summary>
+/// Holds the fixed-size copies of small pictures side by side in shared pages, so a table of cards
+/// (a shadow, a face and three signs each) draws from one texture in one batch instead of switching
+/// textures for every picture. Large copies (a background) get a texture of their own. A page goes
+/// once the last copy on it is released; space within a page is not reused before that.
+/// </summary>
+internal sealed class CopyAtlas : IDisposable
+{
+    private const int PageSide = 1024;
+    private const int LargestShared = 256;
+
+    /// <summary>Between copies, so no rounding ever lets a sample stray into a neighbour.</summary>
+    private const int Gap = 1;
+
+    private sealed class Page(Texture2D texture)
+    {
+        public Texture2D Texture { get; } = texture;
+        public int ShelfTop;
+        public int ShelfHeight;
+        public int ShelfX;
+        public int Live;
+    }
+
+    private readonly List<Page> pages = [];
+
+    /// <summary>Uploads <paramref name="image"/> (8-bit RGBA) and says where it went.</summary>
+    public unsafe CopyRegion Place(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        if (w > LargestShared || h > LargestShared)
+        {
+            var own = Rl.LoadTextureFromImage(image);
+            Sharpen(own);
+            return new CopyRegion(own, Vector2.Zero, Vector2.One, own);
+        }
+        var (page, x, y) = Reserve(w, h);
+        Rl.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), image.Data);
+        page.Live++;
+        return new CopyRegion(page.Texture, new Vector2(x / (float)PageSide, y / (float)PageSide),
+            new Vector2((x + w) / (float)PageSide, (y + h) / (float)PageSide), page);
+    }
+
+    public void Release(CopyRegion region)
+    {
+        if (region.Holder is not Page page)
+        {
+            Rl.UnloadTexture(region.Texture);
+            return;
+        }
+        if (--page.Live > 0) return;
+        Rl.UnloadTexture(page.Texture);
+        pages.Remove(page);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages) Rl.UnloadTexture(page.Texture);
+        pages.Clear();
+    }
+
+    /// <summary>On the open shelf of a page, or a new shelf under it, or a new page.</summary>
+    private unsafe (Page Page, int X, int Y) Reserve(int w, int h)
+    {
+        foreach (var page in pages)
+        {
+            if (page.ShelfX + w <= PageSide && h <= page.ShelfHeight) return Take(page, w);
+            int nextTop = page.ShelfTop + page.ShelfHeight + Gap;
+            if (nextTop + h <= PageSide)
+            {
+                page.ShelfTop = nextTop;
+                page.ShelfHeight = h;
+                page.ShelfX = 0;
+                return Take(page, w);
+            }
+        }
+        uint id = Rlgl.LoadTexture(null, PageSide, PageSide, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = PageSide, Height = PageSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Sharpen(texture);
+        var fresh = new Page(texture) { ShelfHeight = h };
+        pages.Add(fresh);
+        return Take(fresh, w);
+    }
+
+    private static (Page, int, int) Take(Page page, int w)
+    {
+        int x = page.ShelfX;
+        page.ShelfX += w + Gap;
+        return (page, x, page.ShelfTop);
+    }
+
+    /// <summary>Copies are drawn texel for pixel: the nearest sample is exact, and the cheapest.</summary>
+    private static void Sharpen(Texture2D texture)
+    {
+        Rl.SetTextureFilter(texture, TextureFilter.Point);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+}

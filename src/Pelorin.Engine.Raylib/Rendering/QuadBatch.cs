@@ -1,0 +1,34 @@
+using System.Numerics;
+using Pelorin.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Pelorin.Engine.Rendering.Color;
+
+namespace Pelorin.Engine.Raylib.Rendering;
+
+/// <summary>Adds one textured quad to rlgl's current batch; the batch is drawn when its texture or state changes, or when it is full.</summary>
+internal static class QuadBatch
+{
+    private const int Quads = 0x0007;
+
+    public static void Emit(uint textureId, in Quad q, Vector2 uv0, Vector2 uv1, EngineColor tint)
+    {
+        var c = RaylibRenderer.ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

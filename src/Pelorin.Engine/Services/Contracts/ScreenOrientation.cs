@@ -1,0 +1,7 @@
+namespace Pelorin.Engine.Services.Contracts;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    Landscape,
+}

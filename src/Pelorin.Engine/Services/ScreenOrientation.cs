@@ -1,7 +1,0 @@
-namespace Pelorin.Engine.Services;
-
-public enum ScreenOrientation
-{
-    Portrait,
-    Landscape,
-}

@@ -1,0 +1,47 @@
+using FreeCell.Desktop.Content;
+using FreeCell.Game;
+using Pelorin.Helpers;
+
+namespace FreeCell.Desktop.Tests.Content;
+
+/// <summary>The window shows the loading screen in its first frame; the packs behind it open in the frames after.</summary>
+public sealed class LoadingStartTests : IDisposable
+{
+    private readonly OfflinePlatform platform = new();
+    private readonly GameContent content;
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
+
+    public LoadingStartTests()
+    {
+        content = new GameContent(platform.Services, platform.BackEnd);
+        Assert.Null(content.Start(platform.Stage));
+    }
+
+    public void Dispose()
+    {
+        content.App!.FinishLoadingNow();
+        content.Quit();
+        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
+        SynchronizationContext.SetSynchronizationContext(testContext);
+        platform.Dispose();
+    }
+
+    [Fact]
+    public void The_first_frame_opens_only_the_pack_of_the_loading_screen_and_the_next_goes_on()
+    {
+        platform.Stage.Step(1 / 60f);
+
+        Assert.Single(OpenedPacks());
+        Assert.Equal(0, platform.Stage.SecondsUntilNextFrame());
+
+        platform.Stage.Step(1 / 60f);
+
+        Assert.True(OpenedPacks().Count > 1);
+    }
+
+    private static List<string> OpenedPacks()
+    {
+        var loader = LoaderHelper.Get();
+        return [.. GameStart.PackOrder.Where(pack => loader.FindLoadedPack(loader.RootPath + "/" + pack) is not null)];
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Pelorin.Engine.Nodes;
+using Pelorin.Engine.Raylib.Windowing;
+using Pelorin.Engine.Rendering;
+using Pelorin.Engine.UI;
+using Rl = Raylib_cs.Raylib;
+
+namespace Pelorin.Engine.Tests.Window;
+
+/// <summary>
+/// Pictures drawn at one size frame after frame are drawn from copies of that size: the picture must
+/// not change when the copies take over, whichever way up, however transparent, wherever it was cut from.
+/// </summary>
+[Collection(nameof(WindowCollection))]
+public sealed class FixedSizeCopyTests : IDisposable
+{
+    private readonly TempFolder folder = new("engine-copies-");
+
+    public void Dispose() => folder.Dispose();
+
+    [SkippableFact]
+    public void The_table_looks_the_same_once_its_pictures_are_drawn_from_copies()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        var stage = new Stage(480, 480);
+        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Copy test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
+        Skip.If(host is null, failure ?? "no window");
+        var (w, h) = host.RenderSize;
+        Skip.If((w, h) != (480, 480), "the display scales the window; the positions below assume whole pixels");
+
+        // Top half red, bottom half blue, the left quarter half transparent: a copy upside down,
+        // mirrored, or with its alpha applied twice shows at once.
+        string quarters = Path.Combine(folder.Path, "quarters.png");
+        var image = Rl.GenImageColor(64, 64, Raylib_cs.Color.Blue);
+        Rl.ImageDrawRectangle(ref image, 0, 0, 64, 32, Raylib_cs.Color.Red);
+        Rl.ImageDrawRectangle(ref image, 0, 0, 16, 64, new Raylib_cs.Color(0, 255, 0, 128));
+        Rl.ExportImage(image, quarters);
+        Rl.UnloadImage(image);
+        string backdrop = Path.Combine(folder.Path, "backdrop.png");
+        image = Rl.GenImageGradientLinear(64, 64, 0, Raylib_cs.Color.Yellow, Raylib_cs.Color.DarkGray);
+        Rl.ExportImage(image, backdrop);
+        Rl.UnloadImage(image);
+
+        var canvas = stage.Add(new Node("Canvas"));
+        canvas.AddComponent<Canvas>();
+        var quartersTexture = new Texture("quarters", 64, 64, () => File.OpenRead(quarters));
+        var backdropTexture = new Texture("backdrop", 64, 64, () => File.OpenRead(backdrop));
+        // An opaque picture stretched over the window, then the same picture whole, scaled down,
+        // scaled up, and its lower right quarter alone, faded.
+        (Sprite Sprite, Vector2 TopLeft, Vector2 Size, float Alpha)[] drawn =
+        [
+            (Sprite.FromTexture(backdropTexture), new(0, 0), new(480, 480), 1f),
+            (Sprite.FromTexture(quartersTexture), new(40, 40), new(40, 40), 1f),
+            (Sprite.FromTexture(quartersTexture), new(120, 40), new(150, 150), 1f),
+            (new Sprite("corner", quartersTexture, new RectF(32, 32, 32, 32)), new(300, 300), new(96, 96), 0.6f),
+        ];
+        foreach (var (sprite, topLeft, size, alpha) in drawn)
+        {
+            var node = new Node(sprite.Name);
+            node.SetParent(canvas, false);
+            var picture = node.AddComponent<Image>();
+            picture.Sprite = sprite;
+            picture.Color = Color.White.WithAlpha(alpha);
+            node.Rect.SizeDelta = size;
+            node.Rect.Position = stage.ScreenToWorld(topLeft + size / 2);
+        }
+
+        string first = Path.Combine(folder.Path, "first.png"), later = Path.Combine(folder.Path, "later.png");
+        Assert.Null(host.SaveScreenshot(first));
+        for (int frame = 0; frame < 5; frame++) Assert.Null(host.SaveScreenshot(later));
+
+        var before = Rl.LoadImage(first);
+        var after = Rl.LoadImage(later);
+        try
+        {
+            int worst = 0;
+            for (int y = 0; y < before.Height; y++)
+            for (int x = 0; x < before.Width; x++)
+            {
+                var a = Rl.GetImageColor(before, x, y);
+                var b = Rl.GetImageColor(after, x, y);
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+            Assert.InRange(worst, 0, 2);
+        }
+        finally
+        {
+            Rl.UnloadImage(before);
+            Rl.UnloadImage(after);
+        }
+    }
+}

@@ -70,6 +70,25 @@ public sealed class MenusOverTheTableTests
         Assert.True(table.Node.Find(GameScene.TipInformation_Path + "/Step")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_solver_switch_hides_and_shows_the_verdict_on_the_table_at_once()
+    {
+        using var rig = new ScreenRig(true, Today);
+        var table = rig.OpenTable();
+        rig.Run(1);
+        var verdict = table.Node.Find(GameScene.SolverIndicator_Path)!;
+        Assert.True(verdict.ActiveSelf);
+        rig.Tap(table, Bar + "Set_Button");
+        rig.Run(0.5);
+        var settings = rig.Top<SetScene>();
+
+        rig.Tap(settings, $"{SetScene.SetArea_Path}/Solver/{SetScene.SwitchButton}");
+        Assert.False(table.IsShowSolver);
+        Assert.False(verdict.ActiveSelf);
+        rig.Tap(settings, $"{SetScene.SetArea_Path}/Solver/{SetScene.SwitchButton}");
+        Assert.True(verdict.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(StartScene.NewGameButton_Path, false, false)]
     [InlineData(StartScene.ReplayButton_Path, true, true)]
@@ -89,6 +108,26 @@ public sealed class MenusOverTheTableTests
         Assert.Equal(sameDeal, before == string.Join(",", table.table.Board.DealOrder()));
         Assert.Equal(stillChallenge, rig.Game.IsChanllenge);
         Assert.Same(table, rig.Manager.GetTopScene());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Solve_from_here_in_the_game_menu_closes_the_menu_and_plays_the_solver_s_moves_until_a_press(bool vertical)
+    {
+        using var rig = new ScreenRig(vertical, Today);
+        var table = rig.OpenTable();
+
+        rig.Tap(table, Bar + "Start_Button");
+        rig.Run(0.5);
+        rig.Tap(rig.Top<StartScene>(), StartScene.SolveButton_Path);
+        rig.Run(2);
+
+        Assert.Same(table, rig.Manager.GetTopScene());
+        Assert.True(table.IsSolving);
+        Assert.True(rig.Game.gameStepNumber > 0, "the solver made no move");
+        rig.TapAt(new System.Numerics.Vector2(5, rig.Stage.ScreenHeight / 2f));
+        Assert.False(table.IsSolving);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public sealed class LoadingStartTests : IDisposable
     {
         content = new GameContent(platform.Services, platform.BackEnd);
         Assert.Null(content.Start(platform.Stage));
+        // The start installs the frame loop's context on this thread, and the test runner's next await would
+        // post its continuation there, where no frame loop ever runs it: the whole run would wait for good.
+        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()

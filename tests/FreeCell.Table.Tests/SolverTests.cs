@@ -69,10 +69,10 @@ public class SolverTests
     }
 
     // The best-first searches give up at once on these budgets, so the win is the depth-first search's, which
-    // wanders (263 and 133 moves here before shortening): the shortened line must still replay to a win.
+    // wanders (252 and 137 moves here before shortening): the shortened line must still replay to a win.
     [Theory]
-    [InlineData(617, 3, Solver.DefaultCompleteLimit, 200)] // the complete search
-    [InlineData(1335, 20, 0, 120)]                          // the bounded search that follows any budget
+    [InlineData(1335, 3, Solver.DefaultCompleteLimit, 200)] // the complete search
+    [InlineData(1, 20, 0, 130)]                              // the bounded search that follows any budget
     public void A_depth_first_win_is_shortened_and_still_replays(int deal, int nodeBudget, int completeLimit, int longest)
     {
         int[] identities = MicrosoftDeal.Identities(deal);

@@ -32,8 +32,8 @@ public sealed class Solver
     // over a few of them in turn: the hard tail of one weighting is usually easy for another.
     private static readonly SearchWeights[] Portfolio =
     [
-        new(Heuristic: 3, Blocking: 1, Cells: 3, NextCardDepth: 1, EmptyColumns: 3),
-        new(Heuristic: 2, Blocking: 1, Cells: 2, NextCardDepth: 0, EmptyColumns: 1),
+        new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 1, EmptyColumns: 2),
+        new(Heuristic: 2, Blocking: 1, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
         new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
     ];
 

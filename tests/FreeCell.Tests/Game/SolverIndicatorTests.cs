@@ -60,16 +60,18 @@ public class SolverIndicatorTests
     [Fact]
     public void A_position_along_the_last_win_keeps_the_rest_of_that_win_where_a_fresh_search_finds_none()
     {
+        // Small bounds: within the indicator's own, a fresh search won again all along the lines of the deals tried.
+        const int nodes = 1000, positions = 2000, along = 32;
         var scheduler = new Scheduler(new GameTime());
-        var indicator = new SolverIndicator(scheduler.Background, NullLogger.Instance);
+        var indicator = new SolverIndicator(scheduler.Background, NullLogger.Instance, nodes, positions);
         var table = new CardTable();
-        Assert.True(table.Deal(MicrosoftDeal.Identities(65)));
+        Assert.True(table.Deal(MicrosoftDeal.Identities(44)));
         indicator.Search(SolverIndicator.Copy(table.Board)!);
         RunPosted(scheduler, expected: 1);
         var line = indicator.Answer!.Moves;
 
-        // 91 moves along its own win the position is one the budget cannot solve again.
-        for (int played = 0; played < 91; played++)
+        // 32 moves along its own win the position is one the bounds cannot solve again.
+        for (int played = 0; played < along; played++)
         {
             Assert.Equal(line[played], indicator.Answer!.Next);
             Assert.Null(MoveReplay.TryPlay(table, line[played]));
@@ -77,9 +79,9 @@ public class SolverIndicatorTests
             RunPosted(scheduler, expected: 1);
         }
 
-        Assert.Equal(SolverVerdict.Unknown, new SolverIndicator(scheduler.Background, NullLogger.Instance).Judge(table.Board).Verdict);
+        Assert.Equal(SolverVerdict.Unknown, new SolverIndicator(scheduler.Background, NullLogger.Instance, nodes, positions).Judge(table.Board).Verdict);
         Assert.Equal(SolverVerdict.Winnable, indicator.Answer!.Verdict);
-        Assert.Equal(line.Skip(91), indicator.Answer.Moves);
+        Assert.Equal(line.Skip(along), indicator.Answer.Moves);
     }
 
     /// <summary>Waits for the worker's answers and runs them as the frame loop would.</summary>

@@ -5,24 +5,25 @@ using Pelorin.Helpers;
 namespace FreeCell.Desktop.Tests.Content;
 
 /// <summary>The window shows the loading screen in its first frame; the packs behind it open in the frames after.</summary>
+[Collection(nameof(GameStartTests))]
 public sealed class LoadingStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
     private readonly GameContent content;
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
 
     public LoadingStartTests()
     {
         content = new GameContent(platform.Services, platform.BackEnd);
+        var testContext = SynchronizationContext.Current;
         Assert.Null(content.Start(platform.Stage));
+        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
+        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()
     {
         content.App!.FinishLoadingNow();
         content.Quit();
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
         platform.Dispose();
     }
 

@@ -10,13 +10,14 @@ public sealed class LoadingStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
     private readonly GameContent content;
+    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
 
     public LoadingStartTests()
     {
         content = new GameContent(platform.Services, platform.BackEnd);
-        var testContext = SynchronizationContext.Current;
         Assert.Null(content.Start(platform.Stage));
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
+        // The start installs the frame loop's context on this thread, and the test runner's next await would
+        // post its continuation there, where no frame loop ever runs it: the whole run would wait for good.
         SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
@@ -24,6 +25,8 @@ public sealed class LoadingStartTests : IDisposable
     {
         content.App!.FinishLoadingNow();
         content.Quit();
+        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
+        SynchronizationContext.SetSynchronizationContext(testContext);
         platform.Dispose();
     }
 

@@ -15,7 +15,7 @@ public static class MemoryAfterStart
 {
     private const double CheckSeconds = 0.5;
 
-    /// <summary>A table that keeps moving (a tutorial, a hint) is not waited for longer than this.</summary>
+    /// <summary>A table that keeps moving (a tutorial, a hint) or a start that never gets ready is not waited for longer than this.</summary>
     private const double LongestWaitSeconds = 10;
 
     public static void ReleaseWhenSettled(Stage stage, Func<bool> isReady, ILogger log)
@@ -25,7 +25,7 @@ public static class MemoryAfterStart
         check = stage.Scheduler.Every(CheckSeconds, () =>
         {
             waited += CheckSeconds;
-            if (!isReady() || (stage.IsAnimating && waited < LongestWaitSeconds)) return;
+            if (waited < LongestWaitSeconds && (!isReady() || stage.IsAnimating)) return;
             check?.Cancel();
             Release(log);
         }, realTime: true);

@@ -15,11 +15,8 @@ public sealed class GameContentTests : IDisposable
     public GameContentTests()
     {
         content = new GameContent(platform.Services, platform.BackEnd);
-        var testContext = SynchronizationContext.Current;
         Assert.Null(content.Start(platform.Stage));
         content.App!.FinishLoadingNow();
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()

@@ -25,10 +25,7 @@ public sealed class GameStartTests : IDisposable
 
     public GameStartTests()
     {
-        var testContext = SynchronizationContext.Current;
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()

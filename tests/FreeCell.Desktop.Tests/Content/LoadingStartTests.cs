@@ -9,7 +9,6 @@ public sealed class LoadingStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
     private readonly GameContent content;
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
 
     public LoadingStartTests()
     {
@@ -21,8 +20,6 @@ public sealed class LoadingStartTests : IDisposable
     {
         content.App!.FinishLoadingNow();
         content.Quit();
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
         platform.Dispose();
     }
 

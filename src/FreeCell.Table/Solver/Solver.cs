@@ -17,6 +17,9 @@ public sealed class Solver
     /// <summary>More moves than any position allows: 4 cells × 9 targets, 8 columns × (foundation, 7 columns, 12 run lengths, a cell).</summary>
     private const int MaxMoves = 256;
 
+    /// <summary>How many positions pass between two looks at the cancellation token.</summary>
+    private const int CancelCheckEvery = 256;
+
     /// <summary>Nodes of each weighting's first, short try.</summary>
     private const int QuickTry = 2_000;
 
@@ -50,8 +53,11 @@ public sealed class Solver
         this.completeLimit = completeLimit;
     }
 
-    /// <summary>Solves the board as it stands; the board itself is not changed.</summary>
-    public SolveResult Solve(PokerTable board)
+    /// <summary>
+    /// Solves the board as it stands; the board itself is not changed. A cancelled search stops within a few
+    /// hundred positions and answers as one that ran out of budget.
+    /// </summary>
+    public SolveResult Solve(PokerTable board, CancellationToken cancel = default)
     {
         if (board.FindInconsistency() is { } fault)
         {
@@ -66,7 +72,7 @@ public sealed class Solver
             int expanded = 0;
             foreach ((SearchWeights weights, int slice) in Schedule(nodeBudget))
             {
-                (int goal, bool exhausted, int nodes) = Search(space, start, weights, slice);
+                (int goal, bool exhausted, int nodes) = Search(space, start, weights, slice, cancel);
                 expanded += nodes;
                 if (goal >= 0)
                 {
@@ -77,14 +83,19 @@ public sealed class Solver
                 {
                     return new SolveResult(false, [], false, expanded);
                 }
+
+                if (cancel.IsCancellationRequested)
+                {
+                    break;
+                }
             }
 
-            if (completeLimit == 0)
+            if (completeLimit == 0 || cancel.IsCancellationRequested)
             {
                 return new SolveResult(false, [], true, expanded);
             }
 
-            (List<int>? path, bool limitReached, int seen) = SearchAll(start, completeLimit);
+            (List<int>? path, bool limitReached, int seen) = SearchAll(start, completeLimit, cancel);
             expanded += seen;
             return path is null
                 ? new SolveResult(false, [], limitReached, expanded)
@@ -122,7 +133,8 @@ public sealed class Solver
         foreach (SearchWeights weights in Portfolio) yield return (weights, rest);
     }
 
-    private static (int Goal, bool BudgetExhausted, int Expanded) Search(SearchSpace space, in Position start, SearchWeights weights, int budget)
+    private static (int Goal, bool BudgetExhausted, int Expanded) Search(SearchSpace space, in Position start, SearchWeights weights, int budget,
+        CancellationToken cancel)
     {
         space.Clear();
         space.Seen.Add(start.CanonicalKey());
@@ -141,7 +153,7 @@ public sealed class Solver
                 return (node, false, expanded);
             }
 
-            if (expanded++ >= budget)
+            if (expanded++ >= budget || (expanded % CancelCheckEvery == 0 && cancel.IsCancellationRequested))
             {
                 return (-1, true, expanded);
             }
@@ -168,7 +180,7 @@ public sealed class Solver
     /// current line of play: the moves of the first win it meets, or null when there is none (or the
     /// limit was reached first).
     /// </summary>
-    private static (List<int>? Path, bool LimitReached, int Seen) SearchAll(in Position start, int limit)
+    private static (List<int>? Path, bool LimitReached, int Seen) SearchAll(in Position start, int limit, CancellationToken cancel)
     {
         var seen = new HashSet<ulong> { start.CanonicalKey() };
         var line = new List<(Position Position, int FirstMove, int MoveCount, int Next)>();
@@ -207,7 +219,7 @@ public sealed class Solver
                 return (line.Select(step => pending[step.FirstMove + step.Next - 1]).ToList(), false, seen.Count);
             }
 
-            if (seen.Count >= limit)
+            if (seen.Count >= limit || (seen.Count % CancelCheckEvery == 0 && cancel.IsCancellationRequested))
             {
                 return (null, true, seen.Count);
             }

@@ -78,7 +78,7 @@ public sealed class BottomUI : Component
         {
             // The hint button sounds before it asks the gate, so its press always answers.
             hintButton.CanPress = static () => true;
-            hintButton.OnClick.AddListener(PressHint);
+            hintButton.OnClick.AddListener(() => PressHint());
         }
         upButton = Node.Find("Menu_Up_Button")?.GetComponent<Button>();
         downButton = Node.Find("Menu_Down_Button")?.GetComponent<Button>();
@@ -100,14 +100,15 @@ public sealed class BottomUI : Component
     }
 
     /// <summary>The hint button's press: sound, then the gate, then a hint whose end enables the button again.</summary>
-    public void PressHint()
+    /// <param name="askSolver">When the hint finds nothing, the solver's next move shows instead.</param>
+    public void PressHint(bool askSolver = false)
     {
         AudioHelper.GetSound().Play(GameConfig.ButtonSound);
         if (!AcceptsPress()) return;
         if (scene.gameState is not (GameState.Gaming or GameState.Ready) || scene.IsHint) return;
         scene.CloseSettlementIfOpen();
         SetHintInteractable(false);
-        scene.HintFunc(() => SetHintInteractable(true));
+        scene.HintFunc(() => SetHintInteractable(true), askSolver);
     }
 
     /// <summary>The hint button and both slide handles, off while cards fly.</summary>

@@ -10,9 +10,9 @@ namespace FreeCell.Scenes;
 /// <summary>What scripts and the state line see of the play screen, and the script lines it carries out.</summary>
 public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IGameAutomation
 {
-    /// <summary>The switches of the game record a script may set, by their stored names.</summary>
+    /// <summary>The switches a script may set, by their stored names: the game record's and the table's own.</summary>
     public static readonly IReadOnlyList<string> Switches =
-        ["IsSound", "IsLeftHand", "IsShowScore", "IsShowTime_Move", "IsAutoHide", "IsAutoPlay", "IsAutoHint"];
+        ["IsSound", "IsLeftHand", "IsShowScore", "IsShowTime_Move", "IsAutoHide", "IsAutoPlay", "IsAutoHint", "IsShowSolver"];
 
     public void ReportState(JsonObject state)
     {
@@ -103,6 +103,9 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
             case "IsAutoHint":
                 game.IsAutoHint = on;
                 break;
+            case "IsShowSolver":
+                IsShowSolver = on;
+                break;
             default:
                 return false;
         }
@@ -110,5 +113,5 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
         return true;
     }
 
-    public bool IsSettled => move_Count <= 0 && !dealPoker.IsDealing && !dealPoker.IsLoadingDeal;
+    public bool IsSettled => move_Count <= 0 && !dealPoker.IsDealing && !dealPoker.IsLoadingDeal && !IsSolverBusy;
 }

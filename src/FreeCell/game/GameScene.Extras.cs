@@ -69,6 +69,8 @@ public sealed partial class GameScene
     {
         TrackRedo(move);
         RefreshFocus();
+        solver.Cancel();
+        RefreshSolverText();
     }
 
     /// <summary>An undo files its move for redo; the redo of that move takes it off; any other move makes the list void.</summary>
@@ -93,6 +95,7 @@ public sealed partial class GameScene
         RefreshDealNumber();
         held = null;
         RefreshFocus();
+        SolverDealStarted();
     }
 
     private bool IsDealOfNumber(int number) => MicrosoftDeal.Identities(number).AsSpan().SequenceEqual(table.Board.DealOrder());
@@ -102,6 +105,7 @@ public sealed partial class GameScene
     {
         table.Moves.Moved += OnExtraMoved;
         StartKeyboardFocus();
+        StartSolver();
         if (DealNumber is { } number && !IsDealOfNumber(number)) Extras.dealNumber = 0;
         dealNumberText = MakeDealNumberLabel();
         RefreshDealNumber();
@@ -111,6 +115,7 @@ public sealed partial class GameScene
     private void StopExtras()
     {
         table.Moves.Moved -= OnExtraMoved;
+        StopSolver();
         if (RunningStage is { } stage) stage.KeyPressed -= OnExtraKey;
     }
 
@@ -123,7 +128,13 @@ public sealed partial class GameScene
 
     private void OnExtraKey(KeyEvent key)
     {
-        if (MySceneManager.GetDefault().GetTopScene() != this || OnFocusKey(key)) return;
+        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (IsSolving)
+        {
+            StopSolving();
+            return;
+        }
+        if (OnFocusKey(key)) return;
         switch (key)
         {
             case { Key: "Z", Control: true, Shift: true, Alt: false }:
@@ -132,6 +143,9 @@ public sealed partial class GameScene
                 break;
             case { Key: "G", Control: true, Shift: false, Alt: false }:
                 ChooseDealScene.Open();
+                break;
+            case { Key: "F9", Control: false, Shift: false, Alt: false }:
+                bottomUI.Press(SolveFromHere);
                 break;
         }
     }
@@ -164,5 +178,6 @@ public sealed partial class GameScene
         game["dealNumber"] = DealNumber;
         game["redo"] = RedoCount;
         ReportFocus(game);
+        ReportSolver(game);
     }
 }

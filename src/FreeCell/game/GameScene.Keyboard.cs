@@ -32,7 +32,11 @@ public sealed partial class GameScene
     private void StartKeyboardFocus()
     {
         var layer = Node.Find(BackGround_Path) ?? Node;
-        focusFrame = FocusFrame.Create(layer, HideFocus);
+        focusFrame = FocusFrame.Create(layer, () =>
+        {
+            HideFocus();
+            StopSolving();
+        });
     }
 
     /// <summary>The keys of keyboard play; false for keys that are not theirs.</summary>

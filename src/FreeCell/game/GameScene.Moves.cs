@@ -47,7 +47,7 @@ public sealed partial class GameScene
     {
         foreach (int change in move.ScoreChangesNow) tipInformation.SetGameScore(change);
         for (int i = 0; i < move.StepsNow; i++) tipInformation.SetGameStep();
-        if (move.BookedWin) BookWin();
+        if (move.BookedWin && !IsSolvedByMachine) BookWin();
 
         var node = CardNode(move.Card.index_list);
         double wait = move_Count * GameConfig.MoveTime;
@@ -85,10 +85,10 @@ public sealed partial class GameScene
         }
         RefreshCollectButton();
         SetGameState(GameState.Gaming);
-        bool more = !move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay);
-        if (!more)
-            for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
-        if (move_Count <= 0) SaveLandedBoard();
+        if (!move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay)) return;
+        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+        // The burst is over and the board final, even while a squeezed column still slides into its new spacing.
+        SaveLandedBoard();
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public sealed partial class GameScene
         // Every card has landed and scored: the win's bests and moves take their final values.
         Records.Statistics.KeepBests();
         AudioHelper.GetSound().Play(GameConfig.VictorySound);
-        if (AfterWin is { } afterWin)
+        if (AfterWin is { } afterWin && !IsSolvedByMachine)
         {
             SetGameState(GameState.Celebrate);
             ScreenOrientationLock(true);
@@ -133,7 +133,8 @@ public sealed partial class GameScene
         SetGameState(GameState.Celebrate_Finish);
         Game.Save();
         Records.Store.Save();
-        if (AfterWin is { } afterWin) afterWin.ScenesAfterAni(this, theme, Game.IsChanllenge);
+        if (IsSolvedByMachine) Log.LogInformation("The solver finished the deal; it is not booked as the player's win");
+        else if (AfterWin is { } afterWin) afterWin.ScenesAfterAni(this, theme, Game.IsChanllenge);
         else Log.LogInformation("The deal is won; the after-win screens are not built yet, so the table waits for a new game");
     }
 

@@ -17,8 +17,11 @@ public sealed partial class GameScene
 
     public HintOverlay Hint => hint;
 
-    /// <summary>Searches for useful moves and shows them; <paramref name="onClose"/> runs when the overlay closes.</summary>
-    public void HintFunc(Action? onClose = null) => hint.HintFunc(onClose);
+    /// <summary>
+    /// Searches for useful moves and shows them; <paramref name="onClose"/> runs when the overlay closes. With
+    /// <paramref name="askSolver"/>, a search that finds nothing shows the solver's next move instead, when it has one.
+    /// </summary>
+    public void HintFunc(Action? onClose = null, bool askSolver = false) => hint.HintFunc(onClose, askSolver ? SolverNextMove() : null);
 
     public void WordHintFunc(string message) => hint.WordHintFunc(message);
 

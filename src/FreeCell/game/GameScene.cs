@@ -363,7 +363,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
                 bottomUI.Press(Revoke);
                 break;
             case { Key: "H", Control: false, Alt: false }:
-                bottomUI.PressHint();
+                bottomUI.PressHint(askSolver: key.Shift);
                 break;
             case { Key: "N", Control: true, Alt: false }:
             case { Key: "F2", Control: false, Alt: false }:

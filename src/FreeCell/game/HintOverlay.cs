@@ -66,8 +66,11 @@ public sealed class HintOverlay
     /// <summary>The proposals on show, in display order; empty when none shows.</summary>
     public IReadOnlyList<HintProposal> Shown { get; private set; } = [];
 
-    /// <summary>Searches and shows the result; <paramref name="onClose"/> runs when the overlay closes. Nothing while cards fly, outside play, or during a hint.</summary>
-    public void HintFunc(Action? onClose = null)
+    /// <summary>
+    /// Searches and shows the result; <paramref name="onClose"/> runs when the overlay closes. Nothing while cards fly, outside play,
+    /// or during a hint. When the search finds nothing, <paramref name="whenNothing"/> (if any) is shown as the one proposal.
+    /// </summary>
+    public void HintFunc(Action? onClose = null, HintProposal? whenNothing = null)
     {
         if (scene.move_Count > 0 || scene.gameState is not (Datas.GameState.Gaming or Datas.GameState.Ready) || IsHint || mask is null || maskImage is null)
         {
@@ -75,6 +78,7 @@ public sealed class HintOverlay
             return;
         }
         var result = scene.table.Hints.Search();
+        if (result.Proposals.Count == 0 && whenNothing is not null) result = result with { Proposals = [whenNothing] };
         IsHint = true;
         onClosed = onClose;
         mask.SetActive(true);

@@ -11,7 +11,8 @@ namespace FreeCell.Scenes;
 
 /// <summary>
 /// The small menu the bottom bar opens over the table: a new game, a replay of this deal, the
-/// statistics, the daily challenge (with a badge while today's is open), a known-winnable deal and a classic deal chosen by number.
+/// statistics, the daily challenge (with a badge while today's is open), a known-winnable deal, a classic deal chosen by number
+/// and the solver playing the deal on from where it stands.
 /// </summary>
 public sealed class StartScene : BaseScene, IStateReporter
 {
@@ -26,6 +27,7 @@ public sealed class StartScene : BaseScene, IStateReporter
     public const string Badge_Path = DailyChanllengeButton_Path + "/Image";
     public const string DealButton_Path = Entries_Path + "/DealButton";
     public const string ChooseDealButton_Path = Entries_Path + "/ChooseDealButton";
+    public const string SolveButton_Path = Entries_Path + "/SolveButton";
 
     private bool badgeShown;
 
@@ -52,6 +54,7 @@ public sealed class StartScene : BaseScene, IStateReporter
         Node.OnTap(DailyChanllengeButton_Path, OpenChallenge);
         Node.OnTap(DealButton_Path, WinnableDeal);
         Node.OnTap(ChooseDealButton_Path, ChooseDeal);
+        Node.OnTap(SolveButton_Path, SolveFromHere);
         badgeShown = !Game.ISCurrentChallengeFinish();
         Node.SetShown(Badge_Path, badgeShown);
         return this;
@@ -106,6 +109,13 @@ public sealed class StartScene : BaseScene, IStateReporter
     {
         CloseMenu(null);
         ChooseDealScene.Open();
+    }
+
+    // The menu goes first, so the solver's first flight is seen and the next press on the table stops it.
+    private void SolveFromHere()
+    {
+        CloseMenu(null);
+        MenuScreens.Table?.SolveFromHere();
     }
 
     private void CloseMenu(SceneEffect? effect) => MySceneManager.GetDefault().Close(this, effect);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 
 namespace Pelorin.Engine.Hosting;
@@ -20,8 +21,14 @@ public sealed class HeadlessHost
     /// <summary>Whether each frame is also drawn (off for pure logic runs).</summary>
     public bool RenderFrames { get; set; } = true;
 
+    /// <summary>The longest one frame waits for the stage's background work before virtual time moves on regardless.</summary>
+    public static readonly TimeSpan BackgroundWaitLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>One frame; it starts only once the stage's background work has posted its answers, so runs repeat on any machine.</summary>
     public void Step(float frameSeconds = 1f / 60f)
     {
+        if (!Stage.Scheduler.Background.WaitUntilIdle(BackgroundWaitLimit))
+            Stage.Logger.LogWarning("Background work still runs after {Seconds} s; virtual time moves on without its answer", BackgroundWaitLimit.TotalSeconds);
         Stage.Step(frameSeconds);
         if (RenderFrames) Stage.Render(Renderer);
     }

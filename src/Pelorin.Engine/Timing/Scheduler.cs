@@ -45,12 +45,16 @@ public sealed class Scheduler
         Time = time ?? throw new ArgumentNullException(nameof(time));
         this.loggerSource = loggerSource ?? throw new ArgumentNullException(nameof(loggerSource));
         Dispatcher = new MainLoopDispatcher(loggerSource);
+        Background = new BackgroundWork(Dispatcher, loggerSource);
     }
 
     public GameTime Time { get; }
 
     /// <summary>Where other threads post work for the frame loop; run at the start of <see cref="Update"/>.</summary>
     public MainLoopDispatcher Dispatcher { get; }
+
+    /// <summary>Work run on pool threads whose answers come back through <see cref="Dispatcher"/>.</summary>
+    public BackgroundWork Background { get; }
 
     internal ILogger Logger => loggerSource();
 

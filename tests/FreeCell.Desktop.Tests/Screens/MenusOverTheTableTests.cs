@@ -91,6 +91,26 @@ public sealed class MenusOverTheTableTests
         Assert.Same(table, rig.Manager.GetTopScene());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Solve_from_here_in_the_game_menu_closes_the_menu_and_plays_the_solver_s_moves_until_a_press(bool vertical)
+    {
+        using var rig = new ScreenRig(vertical, Today);
+        var table = rig.OpenTable();
+
+        rig.Tap(table, Bar + "Start_Button");
+        rig.Run(0.5);
+        rig.Tap(rig.Top<StartScene>(), StartScene.SolveButton_Path);
+        rig.Run(2);
+
+        Assert.Same(table, rig.Manager.GetTopScene());
+        Assert.True(table.IsSolving);
+        Assert.True(rig.Game.gameStepNumber > 0, "the solver made no move");
+        rig.TapAt(new System.Numerics.Vector2(5, rig.Stage.ScreenHeight / 2f));
+        Assert.False(table.IsSolving);
+    }
+
     [Fact]
     public void A_confirmed_reset_wipes_the_statistics_and_closes_the_screen()
     {

@@ -8,6 +8,7 @@ using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Services;
 using Pelorin.Engine.Ads;
+using Pelorin.Engine.Hosting;
 using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 using Pelorin.Engine.Services.Contracts;
@@ -18,7 +19,8 @@ namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>
 /// The game's start-up over the shipped packs in one orientation, with records whose device and
-/// server clocks the test sets, and real taps at the centres of screen nodes.
+/// server clocks the test sets, and real taps at the centres of screen nodes. Frames wait for the
+/// stage's background work as a scripted run does, so the solver's answers land at the same frame every run.
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
@@ -29,11 +31,13 @@ internal sealed class ScreenRig : IDisposable
 
     private readonly OfflinePlatform platform;
     private readonly GameStart start;
+    private readonly HeadlessHost host;
 
     public ScreenRig(bool vertical, DateTime today, bool serverClockKnown = true)
     {
         platform = new OfflinePlatform(vertical ? 800 : 1280, vertical ? 1280 : 800);
         platform.Services.Ads = Ads;
+        host = new HeadlessHost(platform.Stage) { RenderFrames = false };
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
         GoogleAdHelper.Get().Init();
         Clock = new TestClock(today);
@@ -65,7 +69,7 @@ internal sealed class ScreenRig : IDisposable
             // A starter deal is read on another thread: the frames wait for it in real time, not in frames.
             if (table.dealPoker.IsLoadingDeal && reading.Elapsed < ReadLimit) Thread.Sleep(1);
             else i++;
-            Stage.Step(Frame);
+            host.Step(Frame);
         }
         Assert.True(table.JudgeClick(), "the table was not dealt");
         return table;
@@ -76,7 +80,7 @@ internal sealed class ScreenRig : IDisposable
 
     public void Run(double seconds)
     {
-        for (var t = 0.0; t < seconds - 1e-9; t += Frame) Stage.Step(Frame);
+        for (var t = 0.0; t < seconds - 1e-9; t += Frame) host.Step(Frame);
     }
 
     /// <summary>Presses and releases at the centre of the node at <paramref name="path"/> under <paramref name="screen"/>, as a player's tap.</summary>
@@ -93,9 +97,9 @@ internal sealed class ScreenRig : IDisposable
     public void TapAt(Vector2 point)
     {
         Stage.Input.Enqueue(new PointerEvent(PointerPhase.Down, point));
-        Stage.Step(Frame);
+        host.Step(Frame);
         Stage.Input.Enqueue(new PointerEvent(PointerPhase.Up, point));
-        Stage.Step(Frame);
+        host.Step(Frame);
     }
 
     /// <summary>The state one screen reports under <paramref name="key"/>.</summary>

@@ -69,8 +69,8 @@ public class ScriptParserTests
     [InlineData("drop", "drop needs a file name")]
     [InlineData("deal 0,1,2", "deal needs the 52 card identities 0..51, each once, comma-separated in card-list order")]
     [InlineData("deal 0,0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,33,34,35,36,37,38,39,40,41,42,43,44,45,46,47,48,49,50", "deal needs the 52 card identities 0..51, each once, comma-separated in card-list order")] // 0 twice, 51 missing
-    [InlineData("set IsSound maybe", "set needs a switch (IsSound, IsLeftHand, IsShowScore, IsShowTime_Move, IsAutoHide, IsAutoPlay, IsAutoHint) and on or off")]
-    [InlineData("set IsTurbo on", "set needs a switch (IsSound, IsLeftHand, IsShowScore, IsShowTime_Move, IsAutoHide, IsAutoPlay, IsAutoHint) and on or off")]
+    [InlineData("set IsSound maybe", "set needs a switch (IsSound, IsLeftHand, IsShowScore, IsShowTime_Move, IsAutoHide, IsAutoPlay, IsAutoHint, IsShowSolver) and on or off")]
+    [InlineData("set IsTurbo on", "set needs a switch (IsSound, IsLeftHand, IsShowScore, IsShowTime_Move, IsAutoHide, IsAutoPlay, IsAutoHint, IsShowSolver) and on or off")]
     [InlineData("settle now", "settle takes nothing after it")]
     public void Reports_the_first_bad_line_with_its_number(string badLine, string message)
     {

@@ -53,6 +53,20 @@ internal sealed class ScreenRig : IDisposable
 
     public T? Top<T>() where T : BaseScene => Manager.GetTopScene() as T;
 
+    /// <summary>The longest <see cref="RunWhile"/> waits, in real time, for work done on another thread.</summary>
+    private static readonly TimeSpan WorkLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>Runs frames while <paramref name="busy"/> holds: work on another thread lands through the frame loop, in real time.</summary>
+    public void RunWhile(Func<bool> busy)
+    {
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        while (busy() && since.Elapsed < WorkLimit)
+        {
+            Thread.Sleep(1);
+            Stage.Step(Frame);
+        }
+    }
+
     public void Run(double seconds)
     {
         for (var t = 0.0; t < seconds; t += Frame) Stage.Step(Frame);

@@ -21,6 +21,9 @@ public sealed class WinChainTests : IDisposable
     private GameScene Table(bool vertical)
     {
         var scene = rig.Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
+        // A starter deal read from the test's own call lands through the runner's context and the frame loop; still on
+        // its way when the test ends, the runner would wait for it for good.
+        rig.RunWhile(() => scene.dealPoker.IsLoadingDeal);
         // Long enough for the screen's own pick-up of a waiting step to have passed.
         rig.Run(0.5);
         return scene;

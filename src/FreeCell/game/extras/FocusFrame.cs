@@ -26,7 +26,7 @@ public sealed class FocusFrame : Component
     /// <summary>How much of the target's height the frame covers from its top (a covered card shows only its top strip).</summary>
     public float VisibleHeight { get; set; } = 1;
 
-    /// <param name="pointerUsed">Runs when a press is seen while the frame shows: the pointer has taken over from the keys.</param>
+    /// <param name="pointerUsed">Runs on every frame a press is held: the pointer has taken over from the keys.</param>
     public static FocusFrame Create(Node layer, Action pointerUsed)
     {
         var node = new Node("KeyboardFocus");
@@ -38,7 +38,7 @@ public sealed class FocusFrame : Component
         var frame = node.AddComponent<FocusFrame>();
         frame.image = image;
         frame.pointerUsed = pointerUsed;
-        node.SetActive(false);
+        image.Enabled = false;
         return frame;
     }
 
@@ -52,7 +52,7 @@ public sealed class FocusFrame : Component
     public void Follow()
     {
         bool shown = Target is { IsDestroyed: false, ActiveInHierarchy: true };
-        if (Node.ActiveSelf != shown) Node.SetActive(shown);
+        if (image.Enabled != shown) image.Enabled = shown;
         if (!shown || Node.Parent is not { } layer) return;
         image.Color = IsHolding ? Holding : Focused;
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -17,6 +17,9 @@ public sealed class TableExtrasData
     /// <summary>Undone moves, the next one to redo last.</summary>
     public List<RedoStep> redoStep = [];
 
+    /// <summary>The solver played moves in the deal on the table, so winning it books nothing for the player.</summary>
+    public bool solverPlayed;
+
     /// <summary>Whether the winnable/lost indicator shows on the table.</summary>
     public bool IsShowSolver = true;
 

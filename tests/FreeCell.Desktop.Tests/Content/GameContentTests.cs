@@ -6,7 +6,6 @@ using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-[Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

@@ -1,11 +1,9 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Table;
 using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Playing with the keys alone: the focus, its moves, taps, and picking a run up and dropping it.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class KeyboardPlayTests
 {
     private static (int? Pile, int? Card) Focus(PlayScreenRig rig) =>

@@ -7,7 +7,7 @@ namespace Pelorin.Engine.Timing;
 /// synchronization context the awaiting thread has: game state is only ever touched on the loop,
 /// even when the await began outside a frame.
 /// </summary>
-public readonly struct LoopAwaitable<T> : ICriticalNotifyCompletion
+public readonly struct LoopAwaitable<T> : INotifyCompletion
 {
     private readonly Task<T> task;
     private readonly MainLoopDispatcher loop;
@@ -24,15 +24,14 @@ public readonly struct LoopAwaitable<T> : ICriticalNotifyCompletion
 
     public T GetResult() => task.GetAwaiter().GetResult();
 
-    public void OnCompleted(Action continuation)
-    {
-        var target = loop;
-        task.ConfigureAwait(false).GetAwaiter().OnCompleted(() => target.Post(continuation));
-    }
-
-    public void UnsafeOnCompleted(Action continuation)
-    {
-        var target = loop;
-        task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(() => target.Post(continuation));
-    }
+    /// <summary>
+    /// Queues the rest on the loop from the thread that finishes the task, as it finishes: a hop
+    /// through the thread pool first could land it after the frames that were meant to run it.
+    /// </summary>
+    public void OnCompleted(Action continuation) =>
+        task.ContinueWith(static (_, state) =>
+        {
+            var (loop, continuation) = ((MainLoopDispatcher, Action))state!;
+            loop.Post(continuation);
+        }, (loop, continuation), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 }

@@ -74,10 +74,10 @@ public class MainLoopDispatcherTests
         }
 
         _ = Read();
-        var disk = new Thread(() => read.SetResult("read"));
-        disk.Start();
-        disk.Join();
+        // Answered between frames by the caller itself, as a script answers the picture chooser.
+        read.SetResult("read");
         Assert.Equal(["done at once"], steps);
+        Assert.Equal(1, loop.PendingCount);
 
         f.Frame();
         Assert.Equal(["done at once", "read on loop True"], steps);

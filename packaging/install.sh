@@ -32,8 +32,8 @@ prefix="$(cd "$prefix" && pwd)"
 if [ -z "$stage" ]; then
   stage="$(mktemp -d)"
   trap 'rm -rf "$stage"' EXIT
-  echo "Publishing the game (self-contained, linux-x64)..."
-  dotnet publish "$repo/src/FreeCell.Desktop" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
+  echo "Publishing the game (self-contained, trimmed, linux-x64)..."
+  dotnet publish "$repo/src/FreeCell.Desktop" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true \
     -o "$stage/app" --nologo -v quiet
   dotnet run --project "$repo/tools/FreeCell.AssetBuilder" -c Release -- icons "$stage/icons" "$app_id"
 fi

@@ -9,7 +9,9 @@ using Pelorin.Engine.Timing;
 // board goes to the worker and the answer comes back through the frame loop's queue. Positions are
 // those of real games: every position along the solver's own win of each numbered deal, and a careless
 // player's line of random moves from the same deal, which is where the lost and unknown answers live.
-// The floor is the same round trip with a search that gives up at once. Usage: [first deal] [last deal]
+// Played in order, a position reached along the last win found keeps that win; each position is also
+// searched afresh, as after a move off the line. The floor is the same round trip with a search that
+// gives up at once. Usage: [first deal] [last deal]
 int first = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
 int last = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
 
@@ -17,6 +19,7 @@ var floor = new IndicatorClock(nodeBudget: 1, completeLimit: 0);
 var indicator = new IndicatorClock(SolverIndicator.NodeBudget, SolverIndicator.CompleteLimit);
 var asks = new List<double>();
 var answers = new List<double>();
+var fresh = new List<double>();
 var floors = new List<double>();
 var verdicts = new Dictionary<SolverVerdict, int>();
 var wall = Stopwatch.StartNew();
@@ -29,11 +32,13 @@ for (int deal = first; deal <= last; deal++)
         asks.Add(ask);
         answers.Add(answer);
         verdicts[verdict] = verdicts.GetValueOrDefault(verdict) + 1;
+        fresh.Add(new IndicatorClock(SolverIndicator.NodeBudget, SolverIndicator.CompleteLimit).Answer(board).Milliseconds);
     }
 }
 Console.WriteLine($"deals {first}-{last}: {answers.Count} positions from play in {wall.Elapsed.TotalSeconds:F1} s; " +
     string.Join(", ", verdicts.OrderBy(v => v.Key).Select(v => $"{v.Key.ToString().ToLowerInvariant()} {v.Value}")));
-Report("answer after a move", answers);
+Report("answer after a move, in the order of play", answers);
+Report("answer after a move, each position searched afresh", fresh);
 Report("  floor: the same round trip, search giving up at once", floors);
 Report("the frame loop's part of asking (copy and hand-over)", asks);
 

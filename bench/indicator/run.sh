@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # The table's winnable/lost indicator: the time from a move to its answer on the frame loop, median and
 # 99th percentile over positions from play of the numbered deals (the solver's own wins and a careless
-# player's random lines), beside the same run's floor (the round trip with a search that gives up at
-# once); the frame loop's own part of asking; deal 11982 proved lost; and the whole process's time and
-# peak memory. Usage: bench/indicator/run.sh [first deal] [last deal]
+# player's random lines), asked in the order of play and each afresh, beside the same run's floor (the
+# round trip with a search that gives up at once); the frame loop's own part of asking; deal 11982 proved
+# lost; and the whole process's time and peak memory. Usage: bench/indicator/run.sh [first deal] [last deal]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 first=${1:-1}

@@ -1,13 +1,20 @@
 #!/usr/bin/env bash
 # Whole-process timings of the window with the game's table: start to table built and to first frame
-# (warm), resident memory and idle CPU with the table open and nothing moving. Needs a display;
-# without one it starts Xvfb. Usage: bench/startup/run.sh [runs]
+# (warm), resident memory and idle CPU with the table open and nothing moving; then, beside the floor
+# of the stack (bench/RaylibFloor) in interleaved runs, memory, threads and CPU 5 s after start and
+# memory after a minute of scripted play. Needs a display; without one it starts Xvfb.
+# Usage: bench/startup/run.sh [runs] [memory runs]
+# FREECELL_EXE=path measures another build of the game, e.g. the published one (packaging/install.sh).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 runs=${1:-10}
+memory_runs=${2:-3}
+export LIBGL_ALWAYS_SOFTWARE=1
 
 dotnet build src/FreeCell.Desktop -c Release -v quiet -nologo >/dev/null
-exe=src/FreeCell.Desktop/bin/Release/net10.0/FreeCell.Desktop
+dotnet build bench/RaylibFloor -c Release -v quiet -nologo >/dev/null
+exe=${FREECELL_EXE:-src/FreeCell.Desktop/bin/Release/net10.0/FreeCell.Desktop}
+floor=bench/RaylibFloor/bin/Release/net10.0/RaylibFloor
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb_pid:-}" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
@@ -78,3 +85,64 @@ s0=$(date +%s%N)
 kill -TERM "$pid"
 wait "$pid" || true
 echo "  SIGTERM to exit (saving first): $(( ($(date +%s%N) - s0) / 1000000 )) ms"
+
+echo
+echo "beside the floor, ${memory_runs} interleaved runs (load $(cut -d' ' -f1-3 /proc/loadavg); other work on the machine shows in every figure):"
+# The table past the tutorial with the idle hint off, as a returning player has it; each run starts from a copy.
+printf 'wait 3\ntap Canvas/BackGround/BackButton\nwait 3\nset IsAutoHint off\nwait 1\n' >"$work/still.txt"
+"$exe" --headless --size 1280x800 --script "$work/still.txt" --data-dir "$work/player" --seed 1 >/dev/null 2>&1
+# The floor draws the game's own table background.
+unzip -p src/FreeCell.Desktop/obj/Release/freecell-assets/Data/Desktop/background_2.assetbundle \
+  assets/backgrounds/background_2_horizontal.png >"$work/background.png"
+# Resident and proportional memory (MB), threads, and CPU used so far (s) of process $1.
+sample() {
+  local rss pss threads cpu
+  rss=$(awk '/VmRSS/ {printf "%d", $2 / 1024}' "/proc/$1/status")
+  pss=$(awk '/^Pss:/ {printf "%d", $2 / 1024}' "/proc/$1/smaps_rollup")
+  threads=$(awk '/Threads/ {print $2}' "/proc/$1/status")
+  cpu=$(awk -v hz="$(getconf CLK_TCK)" '{printf "%.2f", ($14 + $15) / hz}' "/proc/$1/stat")
+  echo "rss=$rss pss=$pss threads=$threads cpu=$cpu"
+}
+at_five_seconds() { # name, then the command
+  local name=$1; shift
+  "$@" >/dev/null 2>&1 &
+  local pid=$!
+  sleep 5
+  echo "$name $(sample "$pid")" >>"$work/memory"
+  kill -TERM "$pid"; wait "$pid" || true
+}
+# The game plays its script in the window and is measured when the script's closing state line comes out.
+after_play() {
+  "$exe" --size 1280x800 --script bench/startup/play-a-minute.txt --data-dir "$work/data" --seed 1 >"$work/play.out" 2>"$work/play.err" &
+  local pid=$! s0; s0=$(date +%s)
+  until [ -s "$work/play.out" ] || ! kill -0 "$pid" 2>/dev/null; do sleep 0.2; done
+  if kill -0 "$pid" 2>/dev/null; then
+    echo "play $(sample "$pid") seconds=$(($(date +%s) - s0))" >>"$work/memory"
+  else
+    echo "  the scripted play stopped early: $(tail -n 2 "$work/play.err")"
+  fi
+  wait "$pid" || true
+}
+for _ in $(seq "$memory_runs"); do
+  rm -rf "$work/data"; cp -r "$work/player" "$work/data"
+  at_five_seconds game "$exe" --data-dir "$work/data" --seed 1
+  at_five_seconds floor "$floor" "$work/background.png"
+  rm -rf "$work/data"; cp -r "$work/player" "$work/data"
+  after_play
+  "$floor" "$work/background.png" 65 >/dev/null 2>&1 &
+  floor_pid=$!
+  sleep 60
+  echo "floor-minute $(sample "$floor_pid")" >>"$work/memory"
+  wait "$floor_pid" || true
+done
+median() { sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+field() { grep "^$1 " "$work/memory" | tr ' ' '\n' | sed -n "s/^$2=//p" | median; }
+printf '  %-48s %8s | %8s\n' "figure (median)" "game" "floor"
+printf '  %-48s %8s | %8s\n' "resident memory at 5 s (MB)" "$(field game rss)" "$(field floor rss)"
+printf '  %-48s %8s | %8s\n' "proportional memory at 5 s (MB)" "$(field game pss)" "$(field floor pss)"
+printf '  %-48s %8s | %8s\n' "threads at 5 s" "$(field game threads)" "$(field floor threads)"
+printf '  %-48s %8s | %8s\n' "CPU used in the first 5 s (s)" "$(field game cpu)" "$(field floor cpu)"
+printf '  %-48s %8s | %8s\n' "resident memory after a minute of play (MB)" "$(field play rss)" "$(field floor-minute rss)"
+printf '  %-48s %8s | %8s\n' "proportional memory after a minute of play (MB)" "$(field play pss)" "$(field floor-minute pss)"
+printf '  %-48s %8s | %8s\n' "threads after a minute of play" "$(field play threads)" "$(field floor-minute threads)"
+echo "  (the minute of play took $(field play seconds) s on the wall clock; the floor stands still and draws every frame)"

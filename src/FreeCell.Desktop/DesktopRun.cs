@@ -55,7 +55,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
 
         // The sound device opens before the platform services (they take it), so it logs to stderr alone.
-        using var earlyLogging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
+        using var earlyLogging = TextLogging.Factory(new TextLoggerProvider(errors, new SystemClock()));
         var window = options.Headless ? null : DesktopWindow.OpenSound(Program.ApplicationName, earlyLogging.CreateLogger("Audio"));
         // Headless sounds end after their length in the stage's real time; the stage is made below.
         var audio = window?.Sound ?? new HeadlessAudioDevice(() => Stage.Current?.Time.TotalRealTime ?? 0);
@@ -127,6 +127,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
                 return Failed;
             }
             window?.ShowIconOnceLoaded(stage, log);
+            if (window is not null) MemoryAfterStart.ReleaseWhenSettled(stage, () => content.IsReady, log);
             using var raise = window?.ListenForLaunches(services.Folders.PersistentData, stage, log);
             if (options.Dev) FreeCell.Scripts.TestHelper.Install(options.DealIndex);
             return Play(host, window, content, script, log, scriptedPicker, services.FileDrops,

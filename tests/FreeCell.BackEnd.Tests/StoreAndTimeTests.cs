@@ -21,6 +21,20 @@ public sealed class StoreAndTimeTests : IDisposable
     }
 
     [Fact]
+    public async Task The_embedded_clock_answers_without_opening_the_store_which_opens_for_the_first_deal_request()
+    {
+        var store = Path.Combine(folder.Path, SqliteDealStore.FileName);
+        using var client = new HttpClient(Embedded.CreateHandler(folder.Path));
+
+        var time = await client.GetAsync("http://127.0.0.1" + BackEndRoutes.Time);
+        Assert.Equal(8, (await time.Content.ReadAsByteArrayAsync()).Length);
+        Assert.False(File.Exists(store));
+
+        await client.GetAsync("http://127.0.0.1" + BackEndRoutes.Health);
+        Assert.True(File.Exists(store));
+    }
+
+    [Fact]
     public void Stored_deals_and_their_verdicts_survive_a_reopen()
     {
         var deal = TestDeals.Text(5);

@@ -10,15 +10,18 @@ namespace FreeCell.BackEnd.Hosting;
 /// The back end behind an <see cref="HttpMessageHandler"/>: requests go through the game's real
 /// HTTP client code but never touch the network. The host part of the address is ignored, so
 /// the same configured addresses serve both this and the standalone server. The store is
-/// opened on the first request, off the caller's thread, to keep start-up and frames free of I/O.
+/// opened on the first request that needs it, off the caller's thread, to keep start-up and frames
+/// free of I/O; the clock, which the game asks at once, answers without it.
 /// </summary>
 public sealed class EmbeddedBackEndHandler : HttpMessageHandler
 {
+    private readonly TimeService time;
     private readonly Lazy<FreeCellBackEnd> backEnd;
     private readonly Lazy<ILogger> log;
 
-    public EmbeddedBackEndHandler(Func<FreeCellBackEnd> open, Func<ILogger> log)
+    public EmbeddedBackEndHandler(TimeService time, Func<FreeCellBackEnd> open, Func<ILogger> log)
     {
+        this.time = time;
         backEnd = new Lazy<FreeCellBackEnd>(open, LazyThreadSafetyMode.ExecutionAndPublication);
         this.log = new Lazy<ILogger>(log);
     }
@@ -36,7 +39,7 @@ public sealed class EmbeddedBackEndHandler : HttpMessageHandler
         try
         {
             if (path == BackEndRoutes.Time && isGet)
-                return backEnd.Value.Time.Now();
+                return time.Now();
             if (path == BackEndRoutes.DealList && isGet)
                 return backEnd.Value.DealList.Get(QueryValue(uri, "args"));
             if (path == BackEndRoutes.Report && request.Method == HttpMethod.Post)

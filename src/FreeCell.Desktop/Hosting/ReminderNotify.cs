@@ -47,7 +47,7 @@ public static class ReminderNotify
     /// <summary>Shows the reminder due now, if any; nothing else of the game is started.</summary>
     public static int Run(DesktopOptions options, TextWriter errors)
     {
-        using var logging = LoggerFactory.Create(b => b.AddProvider(new TextLoggerProvider(errors, new SystemClock())));
+        using var logging = TextLogging.Factory(new TextLoggerProvider(errors, new SystemClock()));
         var log = logging.CreateLogger("Reminder");
         var folder = DataFolders.ForDesktop(Program.ApplicationName, options.DataDir).PersistentData;
         var now = SystemClock.Instance.Now;

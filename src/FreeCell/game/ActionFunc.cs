@@ -21,6 +21,7 @@ public static class ActionFunc
 {
     public const float StepDelay = 0.5f;
     public const string SettlementStep = "Settlement";
+    public const string CalendarStep = "Chanllenge";
 
     private static ILogger Log => AppServices.Logger(nameof(ActionFunc));
 
@@ -40,7 +41,7 @@ public static class ActionFunc
                 ChanllengeScene.Open(new ChallengeCalendar(records.Game).GetChallengeData(records.Game.currentDate));
                 records.Game.IsChanllenge = false;
                 queue.SendFinish();
-            }, "Chanllenge");
+            }, CalendarStep);
             return;
         }
         if (records.Theme.IsCardRewardDue())
@@ -69,13 +70,24 @@ public static class ActionFunc
     /// <summary>
     /// The play screen is about to be built anew for a turn: a settlement on screen goes with the old
     /// one, so it is queued to open again in the new layout rather than leaving a finished board that
-    /// the new play screen would replace with a deal the player never asked for.
+    /// the new play screen would replace with a deal the player never asked for. The challenge calendar
+    /// over it comes back over it, on the same day.
     /// </summary>
     public static void KeepSettlementAcrossTurn()
     {
-        if (MySceneManager.GetDefault().GetScene<SettlementScene>() is not { IsDestroyed: false }) return;
+        var manager = MySceneManager.GetDefault();
+        if (manager.GetScene<SettlementScene>() is not { IsDestroyed: false }) return;
         var queue = ActionManager.Get();
         if (queue.StepNames.FirstOrDefault() == SettlementStep) return;
+        if (manager.GetScene<ChanllengeScene>() is { IsDestroyed: false } calendar)
+        {
+            var won = calendar.success_chanllenge;
+            queue.AddFirstAction(() =>
+            {
+                ChanllengeScene.Open(won);
+                queue.SendFinish();
+            }, CalendarStep);
+        }
         queue.AddFirstAction(() =>
         {
             OpenSettlement();

@@ -111,6 +111,8 @@ public sealed class DealPoker(GameScene scene)
         IsDealing = false;
         scene.RefreshSelectable();
         scene.SetGameState(GameState.Ready);
+        // The cards were dealt at full spacing; a landscape column longer than the table is tall would run under the bottom bar.
+        scene.FitColumns();
         scene.SaveDealtBoard();
         Dealt?.Invoke();
         var game = Records.Game;

@@ -214,6 +214,12 @@ public sealed partial class GameScene
         return safe.Rect.Height - up - down;
     }
 
+    /// <summary>Every column squeezed into, or let out to, the height it has.</summary>
+    public void FitColumns()
+    {
+        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+    }
+
     /// <summary>Squeezes a landscape column into the height it has, or lets it out again to full spacing.</summary>
     public void AutoShenSuoPoker(int pile)
     {

@@ -10,7 +10,6 @@ using Pelorin.Engine.Input;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
-using Pelorin.ScenesManager;
 
 namespace FreeCell.Scenes;
 
@@ -128,7 +127,7 @@ public sealed partial class GameScene
 
     private void OnExtraKey(KeyEvent key)
     {
-        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (!OwnsKeys) return;
         if (IsSolving)
         {
             StopSolving();

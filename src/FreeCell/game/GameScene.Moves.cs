@@ -86,7 +86,7 @@ public sealed partial class GameScene
         RefreshCollectButton();
         SetGameState(GameState.Gaming);
         if (!move.IsRevoke && table.AutoPlay.Auto_Collect_Poker(Game.IsAutoPlay)) return;
-        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+        FitColumns();
         // The burst is over and the board final, even while a squeezed column still slides into its new spacing.
         SaveLandedBoard();
     }

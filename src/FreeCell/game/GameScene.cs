@@ -1,6 +1,7 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
 using FreeCell.Game;
+using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Scripts;
 using FreeCell.Table;
@@ -170,10 +171,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
     }
 
     /// <summary>A window resized within its orientation changes the height a column may take.</summary>
-    private void OnScreenChanged(Pelorin.Engine.Stage stage) => DelayDo(() =>
-    {
-        for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
-    });
+    private void OnScreenChanged(Pelorin.Engine.Stage stage) => DelayDo(FitColumns);
 
     /// <summary>Stores the state and locks the window's turn while cards are dealt, fly or celebrate.</summary>
     public void SetGameState(GameState state)
@@ -309,7 +307,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
         restoredBoard = false;
         DelayDo(RestoreSettleDelay, () =>
         {
-            for (int pile = Piles.FirstColumn; pile < Piles.Count; pile++) AutoShenSuoPoker(pile);
+            FitColumns();
             move_Count--;
         });
     }
@@ -355,8 +353,7 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
 
     private void OnKey(KeyEvent key)
     {
-        // The shortcuts stand for buttons of the bar, which a screen on top covers.
-        if (MySceneManager.GetDefault().GetTopScene() != this) return;
+        if (!OwnsKeys) return;
         switch (key)
         {
             case { Key: "Z", Control: true, Shift: false, Alt: false }:
@@ -371,6 +368,12 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
                 break;
         }
     }
+
+    /// <summary>
+    /// The keys stand for the table's cards and the bar's buttons, so they are the table's only while
+    /// nothing covers it: no screen on top and no advertisement over the window.
+    /// </summary>
+    private bool OwnsKeys => MySceneManager.GetDefault().GetTopScene() == this && !GoogleAdHelper.Get().IsFullScreenShowing;
 
     private void OpenQuitBox() => MessageBox.ShowQuit();
 

@@ -31,7 +31,8 @@ public sealed class ChooseDealScene : BaseScene, IStateReporter
     /// <summary>Longer input names no deal whatever it says; the field stops growing there.</summary>
     public const int MaxTyped = 12;
 
-    private static readonly Color Prompt = new(1, 1, 1, 0.9f), Refused = new(1, 0.82f, 0.3f, 1);
+    // Dark enough to read on the light panel: the prompt in the settings' muted grey, a refusal in red.
+    private static readonly Color Prompt = new(0.42f, 0.47f, 0.54f, 1), Refused = new(0.78f, 0.2f, 0.16f, 1);
 
     private string typed = "";
     private string? refusalKey;

@@ -16,8 +16,8 @@ using Pelorin.Storage;
 namespace FreeCell.Scenes;
 
 /// <summary>
-/// The settings: the seven switches of the game record, each taking effect at once, links to more
-/// games, the privacy policy and the rules, the quit entry and the version.
+/// The settings: the seven switches of the game record, the solver's verdict and the daily reminders,
+/// each taking effect at once, links to more games, the privacy policy and the rules, the quit entry and the version.
 /// </summary>
 public sealed class SetScene : BaseScene, IStateReporter
 {
@@ -48,7 +48,7 @@ public sealed class SetScene : BaseScene, IStateReporter
 
     public SetScene OnStart()
     {
-        switches = SettingSwitch.All(SetSound, on => MenuScreens.Table?.ChangeAreaPosition(on), _ => MenuScreens.Table?.SetTopUIDisplay());
+        switches = SettingSwitch.All(() => Game, () => MenuScreens.Table, SetSound);
         Node.OnTap(BackGround_Path, () =>
         {
             SceneNodes.PlayButtonSound();
@@ -60,7 +60,7 @@ public sealed class SetScene : BaseScene, IStateReporter
         {
             var path = $"{SetArea_Path}/{row.Row}/{SwitchButton}";
             if (Node.OnTap(path, () => Flip(row)) is not null)
-                DrawSwitch(Node.Find(path)!, row.Get(Game), animate: false);
+                DrawSwitch(Node.Find(path)!, row.Get(), animate: false);
         }
         Node.OnTap($"{SetArea_Path}/MoreGames", () =>
         {
@@ -87,12 +87,11 @@ public sealed class SetScene : BaseScene, IStateReporter
 
     private static void SetSound(bool on) => AudioHelper.GetSound().SetVolume(on ? 1f : 0f);
 
-    /// <summary>The record changes at the tap and is written at the next save point; the sound follows the effect, so turning sound on is heard.</summary>
+    /// <summary>The value changes at the tap; the sound follows the effect, so turning sound on is heard.</summary>
     private void Flip(SettingSwitch row)
     {
-        var on = !row.Get(Game);
-        row.Set(Game, on);
-        row.Changed?.Invoke(on);
+        var on = !row.Get();
+        row.Set(on);
         SceneNodes.PlayButtonSound();
         if (Node.Find($"{SetArea_Path}/{row.Row}/{SwitchButton}") is { } button)
             DrawSwitch(button, on, animate: true);
@@ -127,7 +126,7 @@ public sealed class SetScene : BaseScene, IStateReporter
         var knobs = new JsonObject();
         foreach (var row in switches)
         {
-            settings[row.Field] = row.Get(Game);
+            settings[row.Field] = row.Get();
             knobs[row.Row] = Node.Find($"{SetArea_Path}/{row.Row}/{SwitchButton}/Circle")?.Rect.AnchoredPosition.X;
         }
         settings["knobs"] = knobs;

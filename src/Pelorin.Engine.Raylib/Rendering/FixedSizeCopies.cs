@@ -64,7 +64,11 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         copy = null!;
         placed = destination;
         if (failed || !IsUpright(destination, out float width, out float height)) return false;
-        int w = (int)MathF.Round(width), h = (int)MathF.Round(height);
+        // Both edges go to their nearest pixel line, not the corner and the size each on its own:
+        // two pictures that meet (the slices of a panel) then still meet once moved onto whole pixels.
+        var topLeft = new Vector2(MathF.Round(destination.TopLeft.X), MathF.Round(destination.TopLeft.Y));
+        int w = (int)(MathF.Round(destination.TopLeft.X + width) - topLeft.X);
+        int h = (int)(MathF.Round(destination.TopLeft.Y + height) - topLeft.Y);
         if (w is < 1 or > LargestSide || h is < 1 or > LargestSide) return false;
 
         var key = new Key(texture, source, w, h);
@@ -86,7 +90,6 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         if (entry.Copy is { } made)
         {
             copy = made;
-            var topLeft = new Vector2(MathF.Round(destination.TopLeft.X), MathF.Round(destination.TopLeft.Y));
             placed = new Quad(topLeft, topLeft + new Vector2(w, 0), topLeft + new Vector2(w, h), topLeft + new Vector2(0, h));
             return true;
         }

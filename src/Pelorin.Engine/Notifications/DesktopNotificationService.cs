@@ -16,7 +16,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private readonly ReminderScheduleFile file;
     private readonly IReminderTimers? timers;
     private readonly IReadOnlyList<string> notifyCommand;
-    private readonly string unitPrefix;
+    // Hashing loads the system's crypto library, which nothing else on the way to the first frame needs.
+    private readonly Lazy<string> unitPrefix;
     private readonly ILogger log;
     private readonly Action<Action> toMainThread;
     private readonly Lock gate = new();
@@ -38,7 +39,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         this.notifyCommand = notifyCommand;
         this.log = log;
         this.toMainThread = toMainThread;
-        unitPrefix = UnitPrefix(timerName, dataFolder);
+        var folder = System.IO.Path.GetFullPath(dataFolder);
+        unitPrefix = new(() => UnitPrefix(timerName, folder));
         if (timers is null)
             log.LogInformation("Reminders are off: {Reason}; the schedule is kept in {File}", unavailable ?? "no system timers", file.Path);
     }
@@ -119,7 +121,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         var failures = new List<string>();
         if (timers is not null)
         {
-            var previous = file.Read().Select(e => e.Unit).OfType<string>().Where(u => u.StartsWith(unitPrefix, StringComparison.Ordinal)).ToList();
+            var previous = file.Read().Select(e => e.Unit).OfType<string>().Where(u => u.StartsWith(unitPrefix.Value, StringComparison.Ordinal)).ToList();
             timers.Stop(previous);
         }
         var entries = new List<ReminderScheduleFile.Entry>();
@@ -128,7 +130,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             string? unit = null;
             if (timers is not null)
             {
-                var name = $"{unitPrefix}-{n.FireAt:yyyyMMddHHmmss}";
+                var name = $"{unitPrefix.Value}-{n.FireAt:yyyyMMddHHmmss}";
                 if (timers.Start(name, n.FireAt, notifyCommand, out var failure)) unit = name;
                 else failures.Add(failure ?? "the timer could not be made");
             }

@@ -58,10 +58,8 @@ public sealed class PlatformServices : IDisposable
         if (instanceLock is null) return null;
 
         var clock = new SystemClock();
-        var logging = LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(LogLevel.Information)
-            .AddProvider(new TextLoggerProvider(Console.Error, clock))
-            .AddProvider(TextLoggerProvider.ForFile(folders.PersistentData, clock, options.ApplicationName + ".log")));
+        var logging = TextLogging.Factory(new TextLoggerProvider(Console.Error, clock),
+            TextLoggerProvider.ForFile(folders.PersistentData, clock, options.ApplicationName + ".log"));
         var log = logging.CreateLogger("Platform");
 
         var language = LocaleLanguage.FromName(options.Language);

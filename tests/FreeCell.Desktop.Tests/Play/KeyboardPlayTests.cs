@@ -1,4 +1,6 @@
+using FreeCell.Helpers;
 using FreeCell.Table;
+using Pelorin.Engine.Ads;
 using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 
 namespace FreeCell.Desktop.Tests.Play;
@@ -70,5 +72,26 @@ public sealed class KeyboardPlayTests
         rig.Settle();
         Assert.Equal([Card("2H")], rig.Pile(5));
         Assert.Equal(2, rig.Game.gameStepNumber);
+    }
+
+    [Fact]
+    public void The_keys_stay_off_the_table_while_a_full_screen_advertisement_covers_it()
+    {
+        using var rig = new PlayScreenRig();
+        rig.Deal(TestDeals.Chains);
+        rig.Services.Ads = new ScriptedAdService { StaysOpen = true };
+        GoogleAdHelper.Get().Init();
+        Assert.True(GoogleAdHelper.Get().TryShowInterstitial());
+
+        rig.Key("5");
+        rig.Key("Space");
+        rig.Key("Z", control: true);
+        rig.Settle();
+        Assert.Equal((null, null), Focus(rig));
+        Assert.Empty(rig.Pile(0));
+
+        ((ScriptedAdService)rig.Services.Ads).CloseShowing();
+        rig.Key("5");
+        Assert.Equal((12, Card("AS")), Focus(rig));
     }
 }

@@ -37,6 +37,8 @@ internal sealed class PlayScreenRig : IDisposable
 
     public GameScene Scene { get; private set; }
 
+    public Pelorin.Engine.Services.PlatformServices Services => platform.Services;
+
     /// <summary>A new play screen over the same records, as a restart or a window turn builds it.</summary>
     public void Rebuild(bool vertical = true)
     {

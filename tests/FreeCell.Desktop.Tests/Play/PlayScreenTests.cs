@@ -284,16 +284,19 @@ public sealed class PlayScreenTests
 
     [Theory]
     [InlineData(true, -65f)]
-    [InlineData(false, -508f / 7)] // a 1000-unit tall landscape canvas leaves 508 units for a column of seven
-    public void Landscape_squeezes_a_column_into_its_height_and_portrait_keeps_its_spacing(bool vertical, float offset)
+    [InlineData(false, -448f / 7)] // a 1000-unit tall landscape canvas leaves 448 units for a column of seven
+    public void Landscape_squeezes_a_column_into_its_height_as_it_is_dealt_and_after_a_landing_and_portrait_keeps_its_spacing(bool vertical, float offset)
     {
         using var rig = new PlayScreenRig(vertical);
         rig.Deal(TestDeals.Chains);
-        rig.Tap("AS"); // compression follows a landing
+        rig.Settle();
+        float SecondCardOffset() => rig.Scene.CardNode(rig.Scene.table.Board.PileCards(8)[1].index_list).Rect.AnchoredPosition.Y * Configs.GameConfig.CardNodeScale;
+        var dealt = SecondCardOffset();
+        rig.Tap("AS");
         rig.Settle();
 
-        var second = rig.Scene.CardNode(rig.Scene.table.Board.PileCards(8)[1].index_list);
-        Assert.Equal(offset, second.Rect.AnchoredPosition.Y * Configs.GameConfig.CardNodeScale, 2);
+        Assert.Equal(offset, dealt, 2);
+        Assert.Equal(offset, SecondCardOffset(), 2);
     }
 
     private static (int Score, int Moves, int Undo, string State) Summary(PlayScreenRig rig)

@@ -97,12 +97,13 @@ public sealed class SolverOnTheTableTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // landscape columns squeeze as they grow: the solver must go on once they rest
-    public void Solve_from_here_wins_a_deal_in_progress_with_ordinary_moves_and_books_nothing_for_the_player(bool vertical)
+    [InlineData(617, true)]
+    [InlineData(617, false)] // landscape columns squeeze as they grow: the solver must go on once they rest
+    [InlineData(65, true)] // searched afresh after each move, this deal sent the solver round in circles
+    public void Solve_from_here_wins_a_deal_in_progress_with_ordinary_moves_and_books_nothing_for_the_player(int deal, bool vertical)
     {
         using var rig = new PlayScreenRig(vertical);
-        rig.Scene.LayNumberedDeal(617);
+        rig.Scene.LayNumberedDeal(deal);
         rig.Settle();
         rig.Tap(CardNotation.Format(rig.Pile(Piles.FirstColumn)[^1]));
         rig.Settle();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using FreeCell.Scenes;
 
 namespace FreeCell.Desktop.Tests.Process;
 
@@ -62,6 +63,30 @@ public sealed class WinRunTests : IDisposable
     }
 
     [Fact]
+    public void After_a_challenge_win_a_turn_rebuilds_the_settlement_with_the_calendar_over_it()
+    {
+        const string root = "default_scenemanager/";
+        var states = Run(
+        [
+            "wait 3", $"tap {root}Help_VerticalScene/Canvas/BackGround/BackButton", "wait 1",
+            $"tap {root}Play_VerticalScene/{GameScene.BottomUI_Path}/ButtonArea/Start_Button", "wait 0.5",
+            $"tap {root}{StartScene.TemplateName(true)}/{StartScene.DailyChanllengeButton_Path}", "wait 1",
+            $"tap {root}{ChanllengeScene.TemplateName(true)}/{ChanllengeScene.StartButton_Path}", "wait 1", "settle",
+            "set IsAutoPlay on", SortedDeal, "settle", "tapcard AS", "wait 20", "state",
+            "orient landscape", "wait 2", "state",
+        ], online: true);
+
+        foreach (var state in states)
+        {
+            Assert.Equal(["GameScene", "SettlementScene", "ChanllengeScene"], Screens(state));
+            Assert.Equal("Celebrate_Finish", state["game"]!["state"]!.GetValue<string>());
+            Assert.Equal("[]", state["game"]!["afterWin"]!.ToJsonString());
+        }
+        Assert.Equal(states[0]["challenge"]!["selected"]!.ToJsonString(), states[1]["challenge"]!["selected"]!.ToJsonString());
+        Assert.Equal("landscape", states[1]["game"]!["layout"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void Quitting_during_the_celebration_keeps_the_win_counted_once_and_the_next_start_deals_a_new_game()
     {
         var during = Run(
@@ -84,12 +109,13 @@ public sealed class WinRunTests : IDisposable
     private static string[] Screens(JsonNode state) =>
         [.. state["screens"]!.AsArray().Select(s => s!["name"]!.GetValue<string>())];
 
-    private JsonNode[] Run(string[] lines)
+    /// <param name="online">With the back end, whose clock a daily challenge needs.</param>
+    private JsonNode[] Run(string[] lines, bool online = false)
     {
         string script = Path.Combine(folder.Path, "run.txt");
         File.WriteAllLines(script, lines);
-        var run = DesktopProcess.Run("--headless", "--offline", "--seed", "3", "--size", "800x1280", "--script", script,
-            "--data-dir", Path.Combine(folder.Path, "data"));
+        string[] options = ["--headless", "--seed", "3", "--size", "800x1280", "--script", script, "--data-dir", Path.Combine(folder.Path, "data")];
+        var run = DesktopProcess.Run(online ? options : ["--offline", .. options]);
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.DoesNotMatch(" (fail|crit) ", run.Errors);
         return [.. run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!)];

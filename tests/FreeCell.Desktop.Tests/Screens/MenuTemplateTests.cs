@@ -18,7 +18,7 @@ public sealed class MenuTemplateTests
     [
         SetScene.BackGround_Path, SetScene.Title_Path + "/Text", SetScene.CloseButton_Path, SetScene.Version_Path,
         SetScene.ButtonArea_Path + "/Quit/Text", SetScene.ButtonArea_Path + "/Rule/Text",
-        .. new[] { "Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint" }.SelectMany(row => new[]
+        .. new[] { "Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Solver", "Reminders" }.SelectMany(row => new[]
         {
             $"{SetScene.SetArea_Path}/{row}/Text", $"{SetScene.SetArea_Path}/{row}/{SetScene.SwitchButton}/Circle", $"{SetScene.SetArea_Path}/{row}/{SetScene.SwitchButton}/Close",
         }),

@@ -68,6 +68,25 @@ public sealed class MenusOverTheTableTests
         Assert.True(table.Node.Find(GameScene.TipInformation_Path + "/Step")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_solver_switch_hides_and_shows_the_verdict_on_the_table_at_once()
+    {
+        using var rig = new ScreenRig(true, Today);
+        var table = rig.OpenTable();
+        rig.Run(1);
+        var verdict = table.Node.Find(GameScene.SolverIndicator_Path)!;
+        Assert.True(verdict.ActiveSelf);
+        rig.Tap(table, Bar + "Set_Button");
+        rig.Run(0.5);
+        var settings = rig.Top<SetScene>();
+
+        rig.Tap(settings, $"{SetScene.SetArea_Path}/Solver/{SetScene.SwitchButton}");
+        Assert.False(table.IsShowSolver);
+        Assert.False(verdict.ActiveSelf);
+        rig.Tap(settings, $"{SetScene.SetArea_Path}/Solver/{SetScene.SwitchButton}");
+        Assert.True(verdict.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(StartScene.NewGameButton_Path, false, false)]
     [InlineData(StartScene.ReplayButton_Path, true, true)]

@@ -6,7 +6,7 @@ namespace FreeCell.Desktop.Tests.Screens;
 
 public sealed class SettingsScreenTests
 {
-    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint"];
+    private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Solver", "Reminders"];
 
     private static string SwitchPath(string row) => $"{SetScene.SetArea_Path}/{row}/{SetScene.SwitchButton}";
 
@@ -16,6 +16,7 @@ public sealed class SettingsScreenTests
     public void Each_switch_flips_its_field_and_knob_and_a_second_tap_puts_both_back(bool vertical)
     {
         using var rig = new ScreenRig(vertical, new DateTime(2024, 4, 2));
+        rig.OpenTable(); // the solver's switch is the table's
         var screen = SetScene.Open()!;
         rig.Run(0.5);
         var before = ScreenRig.StateOf(screen, "settings").DeepClone();
@@ -41,7 +42,7 @@ public sealed class SettingsScreenTests
             var offPicture = screen.Node.Find(SwitchPath(row) + "/Close")!.GetComponent<Image>()!;
             Assert.Equal(knob > 0 ? 0f : 1f, offPicture.Color.A, 0.01f);
         }
-        Assert.Equal(7, before.AsObject().Count(p => p.Key.StartsWith("Is", StringComparison.Ordinal)));
+        Assert.Equal(Rows.Length, before.AsObject().Count(p => p.Key.StartsWith("Is", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using FreeCell.Helpers;
 using FreeCell.Services.Ads;
 using Pelorin.Engine;
+using Pelorin.Engine.Input;
 using Pelorin.Engine.Services;
 using Pelorin.Helpers;
 using Pelorin.Storage;
@@ -37,6 +38,12 @@ public sealed class HouseAdTests : IDisposable
         return service.Overlay;
     }
 
+    private void PressBack()
+    {
+        stage.Input.Enqueue(new KeyEvent("Escape"));
+        stage.Step(0);
+    }
+
     private void Run(double seconds)
     {
         for (var t = 0.0; t < seconds - 1e-9; t += 0.25) stage.Step(0.25f);
@@ -66,20 +73,47 @@ public sealed class HouseAdTests : IDisposable
         Assert.True(GoogleAdHelper.Get().IsVideoReady());
     }
 
-    [Fact]
-    public void The_interstitial_can_be_closed_only_after_its_countdown()
+    [Theory]
+    [InlineData("its close button", false)]
+    [InlineData("the back key", true)]
+    public void The_interstitial_closes_only_after_its_countdown_and_no_back_press_reaches_the_screens_under_it(string name, bool backKey)
     {
+        _ = name;
         var ads = Start();
+        var screenPresses = 0;
+        bool Screen() { screenPresses++; return true; }
+        EscapeInputHelper.Get().Append(Screen);
         Assert.True(GoogleAdHelper.Get().TryShowInterstitial());
         stage.Step(0);
         Assert.False(ads.CloseInterstitial());
-        Assert.True(EscapeInputHelper.Get().IsBusying);
+        PressBack();
+        Assert.True(ads.IsInterstitialShowing);
+
         Run(HouseAdOverlay.InterstitialCloseAfterSeconds);
-        Assert.True(ads.CloseInterstitial());
+        if (backKey) PressBack();
+        else Assert.True(ads.CloseInterstitial());
+
         Assert.False(ads.IsInterstitialShowing);
-        Assert.False(EscapeInputHelper.Get().IsBusying);
+        Assert.Equal(0, screenPresses);
+        PressBack();
+        Assert.Equal(1, screenPresses);
+        EscapeInputHelper.Get().Remove(Screen);
         // The next one is loaded at once, for the next time pacing allows one.
         Assert.True(GoogleAdHelper.Get().interstitial!.IsLoaded);
+    }
+
+    [Fact]
+    public void The_back_key_skips_the_video_without_its_reward()
+    {
+        var ads = Start();
+        var heard = new List<bool>();
+        Assert.True(GoogleAdHelper.Get().ShowVideoAd(heard.Add));
+        stage.Step(0);
+
+        PressBack();
+
+        Assert.False(ads.IsVideoShowing);
+        Assert.Equal([false], heard);
     }
 
     [Fact]

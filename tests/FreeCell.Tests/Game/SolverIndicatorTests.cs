@@ -57,6 +57,31 @@ public class SolverIndicatorTests
         Assert.False(indicator.IsBusy);
     }
 
+    [Fact]
+    public void A_position_along_the_last_win_keeps_the_rest_of_that_win_where_a_fresh_search_finds_none()
+    {
+        var scheduler = new Scheduler(new GameTime());
+        var indicator = new SolverIndicator(scheduler.Background, NullLogger.Instance);
+        var table = new CardTable();
+        Assert.True(table.Deal(MicrosoftDeal.Identities(65)));
+        indicator.Search(SolverIndicator.Copy(table.Board)!);
+        RunPosted(scheduler, expected: 1);
+        var line = indicator.Answer!.Moves;
+
+        // 91 moves along its own win the position is one the budget cannot solve again.
+        for (int played = 0; played < 91; played++)
+        {
+            Assert.Equal(line[played], indicator.Answer!.Next);
+            Assert.Null(MoveReplay.TryPlay(table, line[played]));
+            indicator.Search(SolverIndicator.Copy(table.Board)!);
+            RunPosted(scheduler, expected: 1);
+        }
+
+        Assert.Equal(SolverVerdict.Unknown, new SolverIndicator(scheduler.Background, NullLogger.Instance).Judge(table.Board).Verdict);
+        Assert.Equal(SolverVerdict.Winnable, indicator.Answer!.Verdict);
+        Assert.Equal(line.Skip(91), indicator.Answer.Moves);
+    }
+
     /// <summary>Waits for the worker's answers and runs them as the frame loop would.</summary>
     private static void RunPosted(Scheduler scheduler, int expected)
     {

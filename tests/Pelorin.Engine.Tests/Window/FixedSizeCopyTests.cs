@@ -10,7 +10,7 @@ namespace Pelorin.Engine.Tests.Window;
 
 /// <summary>
 /// Pictures drawn at one size frame after frame are drawn from copies of that size: the picture must
-/// not change when the copies take over, whichever way up, however transparent, wherever it was cut from.
+/// not change when the copies take over, whichever way up, however transparent, wherever it was cut from, however finely sliced.
 /// </summary>
 [Collection(nameof(WindowCollection))]
 public sealed class FixedSizeCopyTests : IDisposable
@@ -66,6 +66,21 @@ public sealed class FixedSizeCopyTests : IDisposable
             node.Rect.SizeDelta = size;
             node.Rect.Position = stage.ScreenToWorld(topLeft + size / 2);
         }
+
+        // A plain panel cut in nine at margins that fall between pixels: its slices are copied one
+        // by one and must still meet edge to edge, with no line of the table showing between them.
+        string panel = Path.Combine(folder.Path, "panel.png");
+        image = Rl.GenImageColor(64, 64, Raylib_cs.Color.White);
+        Rl.ExportImage(image, panel);
+        Rl.UnloadImage(image);
+        var sliced = new Node("panel");
+        sliced.SetParent(canvas, false);
+        var slices = sliced.AddComponent<Image>();
+        slices.Sprite = Sprite.FromTexture(new Texture("panel", 64, 64, () => File.OpenRead(panel)));
+        slices.Type = ImageType.Sliced;
+        slices.Border = new Vector4(10.5f, 12.5f, 9.5f, 11.5f);
+        sliced.Rect.SizeDelta = new Vector2(201, 101);
+        sliced.Rect.Position = stage.ScreenToWorld(new Vector2(40, 260) + sliced.Rect.SizeDelta / 2);
 
         string first = Path.Combine(folder.Path, "first.png"), later = Path.Combine(folder.Path, "later.png");
         Assert.Null(host.SaveScreenshot(first));

@@ -93,6 +93,9 @@ public sealed class GoogleAdHelper : SingletonBehaviour<GoogleAdHelper>
 
     public bool IsVideoReady() => rewardBasedVideo is { IsLoaded: true };
 
+    /// <summary>An interstitial or a video covers the window.</summary>
+    public bool IsFullScreenShowing => interstitial is { IsShowing: true } || rewardBasedVideo is { IsShowing: true };
+
     /// <summary>Shows the interstitial if one is loaded; true when it was shown.</summary>
     public bool TryShowInterstitial()
     {

@@ -30,7 +30,6 @@ public sealed class HouseAdOverlay : Component, IStateReporter, IWakeSource
     /// <summary>Seconds each showcased picture stays in the video.</summary>
     private const double VideoSlideSeconds = 3;
 
-    private const string BusyKey = "HouseAd";
     private static readonly Vector2 PortraitReference = new(1080, 1920);
     private static readonly Vector2 LandscapeReference = new(1920, 1080);
 
@@ -96,7 +95,8 @@ public sealed class HouseAdOverlay : Component, IStateReporter, IWakeSource
         showing = ad;
         shownSeconds = 0;
         slideIndex = -1;
-        EscapeInputHelper.Get().AppendBusy(BusyKey);
+        // Ahead of every screen, so a back press never reaches what lies under the advertisement.
+        EscapeInputHelper.Get().Append(OnBackKey, int.MinValue);
         BuildFullScreen();
         Refresh();
         return true;
@@ -134,7 +134,14 @@ public sealed class HouseAdOverlay : Component, IStateReporter, IWakeSource
 
     protected override void OnDestroy()
     {
-        if (showing is not null) EscapeInputHelper.Get().RemoveBusy(BusyKey);
+        if (showing is not null) EscapeInputHelper.Get().Remove(OnBackKey);
+    }
+
+    /// <summary>The back key does what the button on screen does, so a player without a mouse is never held by an advertisement.</summary>
+    private bool OnBackKey()
+    {
+        if (!SkipVideo()) CloseInterstitial();
+        return true;
     }
 
     private void Advance(double seconds)
@@ -154,7 +161,7 @@ public sealed class HouseAdOverlay : Component, IStateReporter, IWakeSource
         showing = null;
         fullScreen?.Destroy();
         fullScreen = null;
-        EscapeInputHelper.Get().RemoveBusy(BusyKey);
+        EscapeInputHelper.Get().Remove(OnBackKey);
         ad.Finish(earned);
     }
 

@@ -24,9 +24,7 @@ internal sealed class CopyAtlas : IDisposable
     private sealed class Page(Texture2D texture)
     {
         public Texture2D Texture { get; } = texture;
-        public int ShelfTop;
-        public int ShelfHeight;
-        public int ShelfX;
+        public PageSpace Space { get; } = new(PageSide, Gap);
         public int Live;
     }
 
@@ -67,34 +65,18 @@ internal sealed class CopyAtlas : IDisposable
         pages.Clear();
     }
 
-    /// <summary>On the open shelf of a page, or a new shelf under it, or a new page.</summary>
+    /// <summary>On the first page with room for it, or on a new page.</summary>
     private unsafe (Page Page, int X, int Y) Reserve(int w, int h)
     {
         foreach (var page in pages)
-        {
-            if (page.ShelfX + w <= PageSide && h <= page.ShelfHeight) return Take(page, w);
-            int nextTop = page.ShelfTop + page.ShelfHeight + Gap;
-            if (nextTop + h <= PageSide)
-            {
-                page.ShelfTop = nextTop;
-                page.ShelfHeight = h;
-                page.ShelfX = 0;
-                return Take(page, w);
-            }
-        }
+            if (page.Space.TryTake(w, h, out int x, out int y)) return (page, x, y);
         uint id = Rlgl.LoadTexture(null, PageSide, PageSide, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new Texture2D { Id = id, Width = PageSide, Height = PageSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Sharpen(texture);
-        var fresh = new Page(texture) { ShelfHeight = h };
+        var fresh = new Page(texture);
         pages.Add(fresh);
-        return Take(fresh, w);
-    }
-
-    private static (Page, int, int) Take(Page page, int w)
-    {
-        int x = page.ShelfX;
-        page.ShelfX += w + Gap;
-        return (page, x, page.ShelfTop);
+        fresh.Space.TryTake(w, h, out int freshX, out int freshY);
+        return (fresh, freshX, freshY);
     }
 
     /// <summary>Copies are drawn texel for pixel: the nearest sample is exact, and the cheapest.</summary>

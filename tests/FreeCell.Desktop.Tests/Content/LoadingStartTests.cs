@@ -5,7 +5,6 @@ using Pelorin.Helpers;
 namespace FreeCell.Desktop.Tests.Content;
 
 /// <summary>The window shows the loading screen in its first frame; the packs behind it open in the frames after.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class LoadingStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

@@ -58,28 +58,24 @@ public class SolverIndicatorTests
     }
 
     [Fact]
-    public void A_position_along_the_last_win_keeps_the_rest_of_that_win_where_a_fresh_search_finds_none()
+    public void Following_its_own_moves_the_solver_wins_and_the_line_left_only_ever_shortens()
     {
         var scheduler = new Scheduler(new GameTime());
         var indicator = new SolverIndicator(scheduler.Background, NullLogger.Instance);
         var table = new CardTable();
-        Assert.True(table.Deal(MicrosoftDeal.Identities(65)));
+        Assert.True(table.Deal(MicrosoftDeal.Identities(65))); // searched afresh after each move, this deal went round in circles
         indicator.Search(SolverIndicator.Copy(table.Board)!);
         RunPosted(scheduler, expected: 1);
-        var line = indicator.Answer!.Moves;
 
-        // 91 moves along its own win the position is one the budget cannot solve again.
-        for (int played = 0; played < 91; played++)
+        for (int left = int.MaxValue; !table.Board.JudgeGameWin();)
         {
-            Assert.Equal(line[played], indicator.Answer!.Next);
-            Assert.Null(MoveReplay.TryPlay(table, line[played]));
+            Assert.Equal(SolverVerdict.Winnable, indicator.Answer!.Verdict);
+            Assert.True(indicator.Answer.Moves.Count < left, $"the line left grew to {indicator.Answer.Moves.Count} moves from {left}");
+            left = indicator.Answer.Moves.Count;
+            Assert.Null(MoveReplay.TryPlay(table, indicator.Answer.Next!.Value));
             indicator.Search(SolverIndicator.Copy(table.Board)!);
             RunPosted(scheduler, expected: 1);
         }
-
-        Assert.Equal(SolverVerdict.Unknown, new SolverIndicator(scheduler.Background, NullLogger.Instance).Judge(table.Board).Verdict);
-        Assert.Equal(SolverVerdict.Winnable, indicator.Answer!.Verdict);
-        Assert.Equal(line.Skip(91), indicator.Answer.Moves);
     }
 
     /// <summary>Waits for the worker's answers and runs them as the frame loop would.</summary>

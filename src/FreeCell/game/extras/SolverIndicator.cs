@@ -10,8 +10,8 @@ namespace FreeCell.Game.Extras;
 /// one, and an answer for a position that has since changed is dropped. The budget is counted in
 /// positions, not time, so the same position gets the same answer on any machine; it bounds both the
 /// time (a few hundred ms) and the memory. A position reached along the last win found keeps the rest of
-/// that win: searched afresh it could get another line, or none within the budget, and a player (or the
-/// solver itself) following the line would be sent round in circles.
+/// that win unless a fresh search finds a shorter one: searched afresh alone it could get a longer line, or
+/// none within the budget, and a player (or the solver itself) following the lines could go round in circles.
 /// </summary>
 public sealed class SolverIndicator(BackgroundWork background, ILogger logger, int nodeBudget = SolverIndicator.NodeBudget,
     int completeLimit = SolverIndicator.CompleteLimit)
@@ -24,8 +24,11 @@ public sealed class SolverIndicator(BackgroundWork background, ILogger logger, i
 
     private int generation;
     private CancellationTokenSource? running;
-    private (PokerTable Board, int Generation, IReadOnlyList<SolverMove> Line)? waiting;
-    private IReadOnlyList<SolverMove> lastWin = [];
+    private (PokerTable Board, int Generation, IReadOnlyList<LineStep> Line)? waiting;
+    private IReadOnlyList<LineStep> lastWin = [];
+
+    /// <summary>One move of a win by the card it moves, so auto-play sending other cards up does not shift it to another card.</summary>
+    private readonly record struct LineStep(int Card, int To, int Count);
 
     /// <summary>A search runs or an answer for the current position is still to come.</summary>
     public bool IsBusy => running is not null || Answer is null;
@@ -41,7 +44,7 @@ public sealed class SolverIndicator(BackgroundWork background, ILogger logger, i
     {
         generation++;
         Answer = null;
-        IReadOnlyList<SolverMove> line = lastWin.Count > 1 ? [.. lastWin.Skip(1)] : [];
+        IReadOnlyList<LineStep> line = lastWin.Count > 1 ? [.. lastWin.Skip(1)] : [];
         if (running is not null)
         {
             running.Cancel();
@@ -60,27 +63,32 @@ public sealed class SolverIndicator(BackgroundWork background, ILogger logger, i
         Answer = SolverAnswer.Unknown;
     }
 
-    private void Start(PokerTable board, int asked, IReadOnlyList<SolverMove> line)
+    private void Start(PokerTable board, int asked, IReadOnlyList<LineStep> line)
     {
         var cancel = new CancellationTokenSource();
         running = cancel;
-        background.Run(() => JudgeSafely(board, line, cancel.Token), answer => Deliver(cancel, asked, answer));
+        background.Run(() => JudgeSafely(board, line, cancel.Token), judged => Deliver(cancel, asked, judged.Answer, judged.Line));
     }
 
-    private SolverAnswer JudgeSafely(PokerTable board, IReadOnlyList<SolverMove> line, CancellationToken cancel)
+    private (SolverAnswer Answer, IReadOnlyList<LineStep> Line) JudgeSafely(PokerTable board, IReadOnlyList<LineStep> line, CancellationToken cancel)
     {
         try
         {
-            return WinAlong(board, line) is { } win ? new SolverAnswer(SolverVerdict.Winnable, win) : Judge(board, cancel);
+            // The rest of the last win stands unless a fresh search finds a shorter one, so the line left only ever shortens.
+            var fresh = Judge(board, cancel);
+            var answer = WinAlong(board, line) is { } win && (fresh.Verdict != SolverVerdict.Winnable || fresh.Moves.Count >= win.Count)
+                ? new SolverAnswer(SolverVerdict.Winnable, win)
+                : fresh;
+            return (answer, StepsOf(board, answer.Moves));
         }
         catch (Exception e)
         {
             logger.LogError(e, "The solver failed on a position; the indicator shows unknown");
-            return SolverAnswer.Unknown;
+            return (SolverAnswer.Unknown, []);
         }
     }
 
-    private void Deliver(CancellationTokenSource search, int asked, SolverAnswer answer)
+    private void Deliver(CancellationTokenSource search, int asked, SolverAnswer answer, IReadOnlyList<LineStep> line)
     {
         search.Dispose();
         running = null;
@@ -91,7 +99,7 @@ public sealed class SolverIndicator(BackgroundWork background, ILogger logger, i
         }
         if (asked != generation) return;
         Answer = answer;
-        lastWin = answer.Moves;
+        lastWin = line;
         Answered?.Invoke(answer);
     }
 
@@ -104,22 +112,46 @@ public sealed class SolverIndicator(BackgroundWork background, ILogger logger, i
     }
 
     /// <summary>
-    /// The moves of <paramref name="line"/> that still win from <paramref name="board"/>, played on a copy: a move that
-    /// no longer fits is left out (auto-play may have sent its card up already); null when the line does not end in a win.
+    /// The moves of <paramref name="line"/> that still win from <paramref name="board"/>, played on a copy: a step whose
+    /// card is up already (auto-play sent it) is left out; null when a step no longer fits or the line does not end in a win.
     /// </summary>
-    private static List<SolverMove>? WinAlong(PokerTable board, IReadOnlyList<SolverMove> line)
+    private static List<SolverMove>? WinAlong(PokerTable board, IReadOnlyList<LineStep> line)
     {
-        if (line.Count == 0) return null;
-        var replay = new CardTable();
-        if (!replay.Restore(BoardSnapshot.Capture(board), out _)) return null;
-        var played = line.Where(move => MoveReplay.TryPlay(replay, move) is null).ToList();
+        if (line.Count == 0 || Playable(board) is not { } replay) return null;
+        var played = new List<SolverMove>();
+        foreach (var step in line)
+        {
+            int pile = replay.Board.poker_List.First(card => card.index == step.Card).currentStackIndex;
+            if (Piles.IsFoundation(pile)) continue;
+            var cards = replay.Board.PileCards(pile);
+            var move = new SolverMove(pile, step.To, step.Count);
+            if (cards.Count < step.Count || cards[^step.Count].index != step.Card || MoveReplay.TryPlay(replay, move) is not null) return null;
+            played.Add(move);
+        }
         return replay.Board.JudgeGameWin() ? played : null;
     }
 
-    /// <summary>A copy of the table's board the worker may read while play goes on.</summary>
-    public static PokerTable? Copy(PokerTable board)
+    /// <summary>The moves of a win from <paramref name="board"/> by the cards they move.</summary>
+    private static List<LineStep> StepsOf(PokerTable board, IReadOnlyList<SolverMove> moves)
+    {
+        var steps = new List<LineStep>();
+        if (moves.Count == 0 || Playable(board) is not { } replay) return steps;
+        foreach (var move in moves)
+        {
+            var cards = replay.Board.PileCards(move.From);
+            if (move.Count > cards.Count) break;
+            steps.Add(new LineStep(cards[^move.Count].index, move.To, move.Count));
+            if (MoveReplay.TryPlay(replay, move) is not null) break;
+        }
+        return steps;
+    }
+
+    private static CardTable? Playable(PokerTable board)
     {
         var copy = new CardTable();
-        return copy.Restore(BoardSnapshot.Capture(board), out _) ? copy.Board : null;
+        return copy.Restore(BoardSnapshot.Capture(board), out _) ? copy : null;
     }
+
+    /// <summary>A copy of the table's board the worker may read while play goes on.</summary>
+    public static PokerTable? Copy(PokerTable board) => Playable(board)?.Board;
 }

@@ -142,6 +142,8 @@ public sealed class Stage
         // Changing an async-local allocates, so it is touched only when another stage is current.
         var previous = Current;
         if (previous != this) current.Value = this;
+        // Awaits begun in the frame come back to the loop; the caller's own awaits after it never meet the loop.
+        var callerContext = Scheduler.Dispatcher.Enter();
         try
         {
             IsAnimating = false;
@@ -155,6 +157,7 @@ public sealed class Stage
         }
         finally
         {
+            Scheduler.Dispatcher.Leave(callerContext);
             if (previous != this) current.Value = previous;
         }
     }

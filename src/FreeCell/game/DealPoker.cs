@@ -5,6 +5,7 @@ using FreeCell.Helpers;
 using FreeCell.Records;
 using FreeCell.Scenes;
 using FreeCell.Table;
+using Pelorin.Engine.Timing;
 using Pelorin.Engine.Tweens;
 using Pelorin.Helpers;
 using Pelorin.Storage;
@@ -72,7 +73,10 @@ public sealed class DealPoker(GameScene scene)
     /// <summary>The start menu's winnable deal: a stored known-winnable order when one is usable, else an ordinary new deal.</summary>
     public void WinnableGame() => RestartGame(Choice().WinnableDeal(scene.poker_List));
 
-    private DealChoice Choice() => new(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger), FreeCellHelper.LoadJson);
+    private DealChoice Choice() =>
+        new(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger, Loop), FreeCellHelper.LoadJson);
+
+    private MainLoopDispatcher Loop => (scene.Node.Stage ?? PersistentNodes.Stage).Scheduler.Dispatcher;
 
     /// <summary>Where the cards wait to be dealt: in the flight layer, below the middle of the screen.</summary>
     public Vector2 DealStart() => new(0, -scene.poker_Parent.Rect.Height / 5);

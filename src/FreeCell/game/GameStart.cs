@@ -16,7 +16,7 @@ using Pelorin.Storage;
 namespace FreeCell.Game;
 
 /// <summary>
-/// What the game sets up before its first screen: the main-loop dispatcher, the asset packs in
+/// What the game sets up before its first screen: the asset packs in
 /// their start order, the default font, the back-end addresses and the theme catalogue, the
 /// player's records over the server clock, the online services and the card node pool. It also
 /// owns saving the records when the application pauses or quits.
@@ -68,9 +68,6 @@ public sealed class GameStart : IStateReporter, IDisposable
     public static IEnumerable<float> Steps(PlatformServices services, Stage stage, Func<string, string> mapAddress, Action<GameStart> started)
     {
         var log = services.Logging.CreateLogger<GameStart>();
-        // Replies of the HTTP client resume on the frame loop, which runs on this thread.
-        stage.Scheduler.Dispatcher.Install();
-
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var loader = LoaderHelper.Get();
         loader.Templates.RegisterAssembly(typeof(GameStart).Assembly);

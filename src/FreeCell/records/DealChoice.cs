@@ -148,7 +148,8 @@ public sealed class DealChoice(PlayerRecords records, PokerDataHelper starterDea
     {
         try
         {
-            await starterDeals.PokerGameByIndex(wins, poker_List, onStarterApplied);
+            // The deal itself is laid on the frame loop; what is left here only logs.
+            await starterDeals.PokerGameByIndex(wins, poker_List, onStarterApplied).ConfigureAwait(false);
         }
         catch (Exception e)
         {

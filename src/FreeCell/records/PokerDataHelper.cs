@@ -3,22 +3,23 @@ using System.Text.Json.Nodes;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Timing;
 
 namespace FreeCell.Datas;
 
 /// <summary>
 /// The starter deals of a new player's first games, from "PokerData.txt" in the read-only
 /// application data folder: a JSON array whose element n, {"PokerData":"..."}, is the deal for a
-/// player with n wins.
+/// player with n wins. The file is read off the frame loop; the deal is laid on it.
 /// </summary>
-public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText, IRandomSource random, ILogger logger)
+public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText, IRandomSource random, ILogger logger, MainLoopDispatcher loop)
 {
     public const string FileName = "PokerData.txt";
 
     /// <summary>Starter deals read from the application data folder; a missing file reads as none.</summary>
-    public static PokerDataHelper ForFolders(DataFolders folders, IRandomSource random, ILogger logger) =>
-        new(async name => folders.InApplicationData(name) is { } path && File.Exists(path) ? await File.ReadAllTextAsync(path) : null,
-            random, logger);
+    public static PokerDataHelper ForFolders(DataFolders folders, IRandomSource random, ILogger logger, MainLoopDispatcher loop) =>
+        new(async name => folders.InApplicationData(name) is { } path && File.Exists(path) ? await File.ReadAllTextAsync(path).ConfigureAwait(false) : null,
+            random, logger, loop);
 
     /// <summary>
     /// Lays starter deal <paramref name="newPlayerTime"/> into the card list, then calls
@@ -27,7 +28,7 @@ public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText,
     /// </summary>
     public async Task PokerGameByIndex(int newPlayerTime, List<Poker> poker_List, Action onDone)
     {
-        var text = await ReadFile();
+        var text = await loop.ResumeAfter(ReadFile());
         var deals = text is null ? null : ParseFile(text);
         if (deals is null)
         {
@@ -49,7 +50,7 @@ public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText,
     {
         try
         {
-            return await readAppDataText(FileName);
+            return await readAppDataText(FileName).ConfigureAwait(false);
         }
         catch (Exception e)
         {

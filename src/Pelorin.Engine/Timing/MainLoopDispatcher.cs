@@ -5,8 +5,10 @@ namespace Pelorin.Engine.Timing;
 
 /// <summary>
 /// Brings work from other threads (HTTP completions, file reads) back onto the frame loop.
-/// Installed as the main thread's synchronization context, it makes <c>await</c> continuations
-/// started on the loop resume on the loop, at the start of the next scheduler update.
+/// While a frame runs it is the thread's synchronization context, so <c>await</c> continuations
+/// started in the frame resume on the loop, at the start of the next scheduler update. Between
+/// frames the thread keeps its own context: a caller that drives frames (a test runner, a script)
+/// never finds its own continuations queued on a loop it may not run again.
 /// </summary>
 public sealed class MainLoopDispatcher : SynchronizationContext
 {
@@ -28,12 +30,29 @@ public sealed class MainLoopDispatcher : SynchronizationContext
     /// </summary>
     public event Action? WorkArrived;
 
-    /// <summary>Makes the calling thread the frame loop's thread and this its synchronization context.</summary>
-    public void Install()
+    /// <summary>
+    /// Makes the calling thread the frame loop's and this its synchronization context until
+    /// <see cref="Leave"/>; answers the context to give back.
+    /// </summary>
+    internal SynchronizationContext? Enter()
     {
         mainThreadId = Environment.CurrentManagedThreadId;
-        SetSynchronizationContext(this);
+        var previous = Current;
+        if (previous != this) SetSynchronizationContext(this);
+        return previous;
     }
+
+    /// <summary>Gives the thread back the context <see cref="Enter"/> found.</summary>
+    internal void Leave(SynchronizationContext? previous)
+    {
+        if (previous != this) SetSynchronizationContext(previous);
+    }
+
+    /// <summary>
+    /// An await of <paramref name="task"/> that goes on here, at the loop's next update, whatever
+    /// context the awaiting thread has; a task already done goes on at once.
+    /// </summary>
+    public LoopAwaitable<T> ResumeAfter<T>(Task<T> task) => new(task, this);
 
     public void Post(Action action)
     {
@@ -91,9 +110,8 @@ public sealed class MainLoopDispatcher : SynchronizationContext
     public void RunPending()
     {
         if (queue.IsEmpty) return;
-        // Awaits inside the work come back here too, even where the host did not install us.
-        var previous = Current;
-        SetSynchronizationContext(this);
+        // Awaits inside the work come back here too, when a scheduler runs without a stage.
+        var previous = Enter();
         try
         {
             for (var count = queue.Count; count > 0 && queue.TryDequeue(out var item); count--)
@@ -110,7 +128,7 @@ public sealed class MainLoopDispatcher : SynchronizationContext
         }
         finally
         {
-            SetSynchronizationContext(previous);
+            Leave(previous);
         }
     }
 }

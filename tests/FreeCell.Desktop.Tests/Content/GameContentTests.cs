@@ -6,7 +6,6 @@ using Pelorin.Platform;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-[Collection(nameof(GameStartTests))]
 public sealed class GameContentTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
@@ -15,11 +14,8 @@ public sealed class GameContentTests : IDisposable
     public GameContentTests()
     {
         content = new GameContent(platform.Services, platform.BackEnd);
-        var testContext = SynchronizationContext.Current;
         Assert.Null(content.Start(platform.Stage));
         content.App!.FinishLoadingNow();
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()

@@ -7,17 +7,7 @@ using Pelorin.Utilities;
 
 namespace FreeCell.Desktop.Tests.Content;
 
-/// <summary>
-/// The game's start makes the test's thread the frame loop's: its synchronization context becomes
-/// the stage's dispatcher until the rig lets go. An await of the test runner's own that meets that
-/// context on a busy machine is posted to a loop nobody runs any more, and the whole run stops. So
-/// the tests that start the game take turns, alone; every other test runs in parallel.
-/// </summary>
-[CollectionDefinition(nameof(GameStartTests), DisableParallelization = true)]
-public sealed class GameStartCollection;
-
 /// <summary>The game's start-up over the shipped packs, offline, in this process.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class GameStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
@@ -25,10 +15,7 @@ public sealed class GameStartTests : IDisposable
 
     public GameStartTests()
     {
-        var testContext = SynchronizationContext.Current;
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()

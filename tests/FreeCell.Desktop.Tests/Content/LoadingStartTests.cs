@@ -5,28 +5,21 @@ using Pelorin.Helpers;
 namespace FreeCell.Desktop.Tests.Content;
 
 /// <summary>The window shows the loading screen in its first frame; the packs behind it open in the frames after.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class LoadingStartTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();
     private readonly GameContent content;
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
 
     public LoadingStartTests()
     {
         content = new GameContent(platform.Services, platform.BackEnd);
         Assert.Null(content.Start(platform.Stage));
-        // The start installs the frame loop's context on this thread, and the test runner's next await would
-        // post its continuation there, where no frame loop ever runs it: the whole run would wait for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
     }
 
     public void Dispose()
     {
         content.App!.FinishLoadingNow();
         content.Quit();
-        // Left as the frame loop's, this thread's context would hold the test runner's continuations for good.
-        SynchronizationContext.SetSynchronizationContext(testContext);
         platform.Dispose();
     }
 

@@ -22,9 +22,6 @@ internal sealed class OfflinePlatform : IDisposable
     /// <summary>Addresses the game asked the desktop to open, in order; nothing is really opened.</summary>
     public List<string> OpenedUrls { get; } = [];
 
-    // The game's start makes the test's thread the frame loop's; the runner's own context comes back on disposal.
-    private readonly SynchronizationContext? testContext = SynchronizationContext.Current;
-
     public OfflinePlatform(int width = 800, int height = 1280)
     {
         Stage = new Stage(width, height);
@@ -46,7 +43,6 @@ internal sealed class OfflinePlatform : IDisposable
 
     public void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(testContext);
         scope.Dispose();
         Services.Dispose();
         folder.Dispose();

@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Helpers;
 using FreeCell.Table;
 using Pelorin.Engine.Ads;
@@ -7,7 +6,6 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Playing with the keys alone: the focus, its moves, taps, and picking a run up and dropping it.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class KeyboardPlayTests
 {
     private static (int? Pile, int? Card) Focus(PlayScreenRig rig) =>

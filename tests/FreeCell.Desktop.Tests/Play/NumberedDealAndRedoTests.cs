@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using System.Text.Json.Nodes;
 using FreeCell.Game.Extras;
 using FreeCell.Menus;
@@ -10,7 +9,6 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>Classic numbered deals on the play screen, and redo next to undo.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class NumberedDealAndRedoTests
 {
     [Theory]

@@ -25,11 +25,7 @@ internal sealed class PlayScreenRig : IDisposable
     public PlayScreenRig(bool vertical = true, Action<GameData>? before = null)
     {
         platform = vertical ? new OfflinePlatform(800, 1280) : new OfflinePlatform(1280, 800);
-        var testContext = SynchronizationContext.Current;
         start = GameStart.Run(platform.Services, platform.Stage, platform.BackEnd.Address);
-        // The start makes this thread the frame loop's; left so, the test runner's own continuations would wait
-        // on a loop nobody runs after the test. Frames still run the loop's work when the host steps.
-        SynchronizationContext.SetSynchronizationContext(testContext);
         Game.newPlayerGameCount = DealChoice.NewPlayerWins + 1;
         Game.IsFirstOpen = false;
         Game.IsAutoHint = false;

@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using System.Text.Json;
 using FreeCell.Datas;
 using FreeCell.Records;
@@ -9,7 +8,6 @@ using static FreeCell.Desktop.Tests.Play.PlayScreenRig;
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>The play screen played through its real input: taps, drags, keys, the bar, hints and the board kept across a rebuild.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class PlayScreenTests
 {
     [Fact]

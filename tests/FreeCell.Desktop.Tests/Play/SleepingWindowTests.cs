@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Table;
 
 namespace FreeCell.Desktop.Tests.Play;
@@ -7,7 +6,6 @@ namespace FreeCell.Desktop.Tests.Play;
 /// The window sleeps as long as the stage says nothing is due. Stepped that way, the play screen
 /// must still show every second of its clock and give the idle hint on time.
 /// </summary>
-[Collection(nameof(GameStartTests))]
 public sealed class SleepingWindowTests
 {
     /// <summary>Longer than any wake the play screen asks for: a lost wake shows as a skipped second or a late hint.</summary>

@@ -1,11 +1,9 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Table;
 using Pelorin.Engine.UI;
 
 namespace FreeCell.Desktop.Tests.Play;
 
 /// <summary>The solver's verdict on the table after each burst of landings.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class SolverOnTheTableTests
 {
     private static string Status(PlayScreenRig rig) => rig.State()["solver"]!["status"]!.GetValue<string>();

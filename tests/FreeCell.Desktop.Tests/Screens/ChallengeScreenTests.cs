@@ -1,11 +1,9 @@
 using FreeCell.Challenge;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class ChallengeScreenTests
 {
     // The player started on 10 March 2024; today is Tuesday 2 April.

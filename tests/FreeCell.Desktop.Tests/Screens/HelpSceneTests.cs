@@ -9,7 +9,6 @@ using Pelorin.ScenesManager;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The tutorial over the shipped packs, headless.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class HelpSceneTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

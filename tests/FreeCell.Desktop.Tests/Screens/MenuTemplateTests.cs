@@ -1,5 +1,4 @@
 using FreeCell.Challenge;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Helpers;
@@ -7,7 +6,6 @@ using Pelorin.Helpers;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>Every node the menu screens reach by path is in both layouts of their templates.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class MenuTemplateTests
 {
     private static readonly string[] Start =

@@ -1,11 +1,9 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The menus opened from the play screen's bottom bar, acting on the table behind them.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class MenusOverTheTableTests
 {
     private static readonly DateTime Today = new(2024, 4, 2, 9, 0, 0);

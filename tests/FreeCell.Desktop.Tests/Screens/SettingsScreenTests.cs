@@ -1,11 +1,9 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.UI;
 using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class SettingsScreenTests
 {
     private static readonly string[] Rows = ["Sound", "Hand", "Score", "Display", "AutoHide", "Auto", "AutoHint", "Solver", "Reminders"];

@@ -1,10 +1,8 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using static FreeCell.Datas.GameData;
 
 namespace FreeCell.Desktop.Tests.Screens;
 
-[Collection(nameof(GameStartTests))]
 public sealed class StartAndStatisticsScreenTests
 {
     private static readonly DateTime Today = new(2024, 4, 2, 9, 0, 0);

@@ -14,7 +14,6 @@ using SkiaSharp;
 namespace FreeCell.Desktop.Tests.Screens;
 
 /// <summary>The theme screen over the shipped packs, headless, with a small catalogue of its own.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class ThemeSceneTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

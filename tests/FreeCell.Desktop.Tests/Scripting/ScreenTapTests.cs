@@ -9,7 +9,6 @@ using Pelorin.ScenesManager;
 namespace FreeCell.Desktop.Tests.Scripting;
 
 /// <summary>A tapped path names what the player sees: the same path in several open screens means the one on top.</summary>
-[Collection(nameof(Content.GameStartTests))]
 public sealed class ScreenTapTests : IDisposable
 {
     private readonly OfflinePlatform platform = new();

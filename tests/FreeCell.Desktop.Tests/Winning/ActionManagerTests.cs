@@ -1,8 +1,6 @@
-using FreeCell.Desktop.Tests.Content;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class ActionManagerTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,6 +1,5 @@
 using FreeCell.Configs;
 using FreeCell.Datas;
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.UI;
@@ -8,7 +7,6 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class CardRewardTests : IDisposable
 {
     private readonly ScreenRig rig = new();

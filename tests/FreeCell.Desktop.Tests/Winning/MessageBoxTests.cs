@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using System.Globalization;
 using FreeCell.Configs;
 using FreeCell.Scenes;
@@ -9,7 +8,6 @@ using Pelorin.Localization;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class MessageBoxTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,4 +1,3 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Scenes;
 using Pelorin.Engine.UI;
 using Pelorin.Localization;
@@ -6,7 +5,6 @@ using Pelorin.ScenesManager;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
-[Collection(nameof(GameStartTests))]
 public sealed class SettlementAndRatingTests : IDisposable
 {
     private readonly ScreenRig rig = new();

@@ -1,11 +1,9 @@
-using FreeCell.Desktop.Tests.Content;
 using FreeCell.Game;
 using FreeCell.Scenes;
 
 namespace FreeCell.Desktop.Tests.Winning;
 
 /// <summary>The chain after a win, from the play screen's hand-over to the last screen.</summary>
-[Collection(nameof(GameStartTests))]
 public sealed class WinChainTests : IDisposable
 {
     private readonly ScreenRig rig = new();
@@ -21,8 +19,7 @@ public sealed class WinChainTests : IDisposable
     private GameScene Table(bool vertical)
     {
         var scene = rig.Manager.Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate);
-        // A starter deal read from the test's own call lands through the runner's context and the frame loop; still on
-        // its way when the test ends, the runner would wait for it for good.
+        // A starter deal is read on another thread: the chain starts from a dealt table, not one the deal lands on halfway.
         rig.RunWhile(() => scene.dealPoker.IsLoadingDeal);
         // Long enough for the screen's own pick-up of a waiting step to have passed.
         rig.Run(0.5);

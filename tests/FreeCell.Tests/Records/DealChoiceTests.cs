@@ -3,6 +3,7 @@ using FreeCell.Records;
 using FreeCell.Table;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Timing;
 
 namespace FreeCell.Tests.Records;
 
@@ -25,11 +26,25 @@ public class DealChoiceTests
 
         public DealChoice Choice => new(T.Records, Starter, Loads.Add);
 
+        /// <summary>The frame loop a starter deal read on another thread is laid on.</summary>
+        public Scheduler Loop { get; } = new(new GameTime());
+
+        /// <summary>How the starter file is read; by default at once, from <see cref="FileText"/>.</summary>
+        public Func<Task<string?>>? Read { get; init; }
+
         public PokerDataHelper Starter => new(name =>
         {
             Assert.Equal("PokerData.txt", name);
-            return Task.FromResult(FileText);
-        }, T.Random, T.Log);
+            return Read?.Invoke() ?? Task.FromResult(FileText);
+        }, T.Random, T.Log, Loop.Dispatcher);
+
+        /// <summary>Runs the loop's updates until <paramref name="work"/> is done, as frames do while a real file is read.</summary>
+        public void RunLoopUntil(Task work) =>
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                Loop.Update();
+                return work.IsCompleted;
+            }, TimeSpan.FromSeconds(30)), "the starter deal was never laid");
 
         public int[] Order => Cards.Select(c => c.index).ToArray();
 
@@ -53,6 +68,27 @@ public class DealChoiceTests
         var next = true;
         f.NewPlayerBranch(ref next);
         Assert.Equal(Rotated, f.Order);
+    }
+
+    [Fact]
+    public void A_starter_deal_read_on_another_thread_is_laid_on_the_frame_loop_at_its_next_update()
+    {
+        var reading = new TaskCompletionSource<string?>();
+        var f = new Fixture { Read = () => reading.Task };
+        var loopThread = Environment.CurrentManagedThreadId;
+        int? laidOn = null;
+        var isNewGame = true;
+        Assert.False(f.Choice.NewPlayerBranch(ref isNewGame, f.Cards, () => laidOn = Environment.CurrentManagedThreadId));
+
+        var disk = new Thread(() => reading.SetResult(f.FileText));
+        disk.Start();
+        disk.Join();
+        Assert.Null(laidOn);
+        Assert.Equal(Ordered, f.Order);
+
+        f.Loop.Update();
+        Assert.Equal(loopThread, laidOn);
+        Assert.Equal(Reversed, f.Order);
     }
 
     [Fact]
@@ -202,7 +238,7 @@ public class DealChoiceTests
     public void A_failing_read_of_the_starter_file_also_deals_a_shuffle(Type failure)
     {
         var f = new Fixture();
-        var starter = new PokerDataHelper(_ => throw (Exception)Activator.CreateInstance(failure, "disk gone")!, f.T.Random, f.T.Log);
+        var starter = new PokerDataHelper(_ => throw (Exception)Activator.CreateInstance(failure, "disk gone")!, f.T.Random, f.T.Log, f.Loop.Dispatcher);
         var done = 0;
         var task = starter.PokerGameByIndex(0, f.Cards, () => done++);
         Assert.True(task.IsCompletedSuccessfully);
@@ -211,20 +247,20 @@ public class DealChoiceTests
     }
 
     [Fact]
-    public async Task Starter_deals_are_read_from_the_application_data_folder()
+    public void Starter_deals_are_read_from_the_application_data_folder()
     {
         var f = new Fixture();
         using var temp = new TempFolder("starter-");
         var folder = temp.Path;
         var folders = new DataFolders(folder, folder);
-        var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log);
-        await File.WriteAllTextAsync(Path.Combine(folder, "PokerData.txt"), StarterFile(Rotated));
+        var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log, f.Loop.Dispatcher);
+        File.WriteAllText(Path.Combine(folder, "PokerData.txt"), StarterFile(Rotated));
         var done = 0;
-        await starter.PokerGameByIndex(0, f.Cards, () => done++);
+        f.RunLoopUntil(starter.PokerGameByIndex(0, f.Cards, () => done++));
         Assert.Equal(Rotated, f.Order);
 
         File.Delete(Path.Combine(folder, "PokerData.txt"));
-        await starter.PokerGameByIndex(0, f.Cards, () => done++);
+        f.RunLoopUntil(starter.PokerGameByIndex(0, f.Cards, () => done++));
         Assert.Equal(2, done);
         Assert.NotEqual(Rotated, f.Order);
         Assert.True(DealText.IsPermutation(f.Order));

@@ -93,33 +93,25 @@ public sealed class HttpServiceTests
         });
         using var http = new HttpService(handler, new ListLogger());
         var stage = new Stage();
-        var previous = SynchronizationContext.Current;
-        stage.Scheduler.Dispatcher.Install();
-        try
+        int? resumedOn = null;
+        var length = 0;
+        async Task Fetch()
         {
-            int? resumedOn = null;
-            var length = 0;
-            async Task Fetch()
-            {
-                var answer = await http.GetAsync("http://x.test/big");
-                resumedOn = Environment.CurrentManagedThreadId;
-                length = answer.Bytes.Length;
-            }
-            _ = Fetch();
-
-            for (var frame = 0; frame < 500 && resumedOn is null; frame++)
-            {
-                Thread.Sleep(2);
-                stage.Step(1 / 60f);
-            }
-
-            Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
-            Assert.Equal(body.Length, length);
+            var answer = await http.GetAsync("http://x.test/big");
+            resumedOn = Environment.CurrentManagedThreadId;
+            length = answer.Bytes.Length;
         }
-        finally
+        // Sent from the loop, as the game sends its requests.
+        stage.Scheduler.Post(() => _ = Fetch());
+
+        for (var frame = 0; frame < 500 && resumedOn is null; frame++)
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
+            Thread.Sleep(2);
+            stage.Step(1 / 60f);
         }
+
+        Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
+        Assert.Equal(body.Length, length);
     }
 
     private sealed class SynchronousProgress(Action<float> report) : IProgress<float>

@@ -1,3 +1,5 @@
+using Pelorin.Engine.Nodes;
+
 namespace Pelorin.Engine.Tests.Timing;
 
 public class MainLoopDispatcherTests
@@ -16,39 +18,69 @@ public class MainLoopDispatcherTests
         Assert.Equal(Enumerable.Repeat(loopThread, 4), ranOn);
     }
 
-    [Fact]
-    public void Await_continuations_come_back_to_the_loop_once_installed()
+    /// <summary>Sends its request when it starts, as a screen does from a frame.</summary>
+    private sealed class Requester : Component
     {
-        var f = new TimingFixture();
-        var previous = SynchronizationContext.Current;
+        public Func<Task> Request { get; set; } = () => Task.CompletedTask;
+
+        protected override void Start() => _ = Request();
+    }
+
+    [Fact]
+    public void Awaits_begun_in_a_frame_come_back_to_the_loop_while_the_caller_keeps_its_own_context()
+    {
+        var stage = new Stage();
+        var callers = SynchronizationContext.Current;
+        var loopThread = Environment.CurrentManagedThreadId;
         var reply = new TaskCompletionSource<int>();
         var steps = new List<string>();
         async Task Request()
         {
             steps.Add("sent");
             var value = await reply.Task;
-            steps.Add($"reply {value} on loop {f.Scheduler.Dispatcher.IsMainThread}");
+            steps.Add($"reply {value} on loop {Environment.CurrentManagedThreadId == loopThread}");
             await Task.Yield();
             steps.Add("after yield");
         }
-        try
-        {
-            f.Scheduler.Dispatcher.Install();
-            _ = Request();
-            var network = new Thread(() => reply.SetResult(7));
-            network.Start();
-            network.Join();
-            Assert.Equal(["sent"], steps);
+        stage.Add(new Node("screen")).AddComponent<Requester>().Request = Request;
 
-            f.Frame();
-            Assert.Equal(["sent", "reply 7 on loop True"], steps);
-            f.Frame();
-            Assert.Equal("after yield", steps[^1]);
-        }
-        finally
+        stage.Step(1 / 60f);
+        Assert.Same(callers, SynchronizationContext.Current);
+        var network = new Thread(() => reply.SetResult(7));
+        network.Start();
+        network.Join();
+        Assert.Equal(["sent"], steps);
+
+        stage.Step(1 / 60f);
+        Assert.Equal(["sent", "reply 7 on loop True"], steps);
+        stage.Step(1 / 60f);
+        Assert.Equal("after yield", steps[^1]);
+        Assert.Same(callers, SynchronizationContext.Current);
+    }
+
+    [Fact]
+    public void An_await_through_the_loop_goes_on_at_its_next_update_even_when_begun_between_frames()
+    {
+        var f = new TimingFixture();
+        var loop = f.Scheduler.Dispatcher;
+        var loopThread = Environment.CurrentManagedThreadId;
+        var read = new TaskCompletionSource<string>();
+        var steps = new List<string>();
+        async Task Read()
         {
-            SynchronizationContext.SetSynchronizationContext(previous);
+            steps.Add(await loop.ResumeAfter(Task.FromResult("done at once")));
+            var text = await loop.ResumeAfter(read.Task);
+            steps.Add($"{text} on loop {Environment.CurrentManagedThreadId == loopThread}");
         }
+
+        _ = Read();
+        // Answered between frames by the caller itself, as a script answers the picture chooser.
+        read.SetResult("read");
+        Assert.Equal(["done at once"], steps);
+        Assert.Equal(1, loop.PendingCount);
+
+        f.Frame();
+        Assert.Equal(["done at once", "read on loop True"], steps);
     }
 
     [Fact]

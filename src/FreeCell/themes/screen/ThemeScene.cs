@@ -225,7 +225,7 @@ public sealed class ThemeScene : BaseScene, IThemeLockMarks, IStateReporter
         Records.Game.OpenGallery = true;
         try
         {
-            var path = await AppServices.Current.PhotoPicker.PickImageAsync();
+            var path = await (RunningStage ?? PersistentNodes.Stage).Scheduler.Dispatcher.ResumeAfter(AppServices.Current.PhotoPicker.PickImageAsync());
             if (IsDestroyed) return;
             if (path is null)
             {

@@ -304,9 +304,11 @@ public sealed partial class GameScene : BaseScene, ITableTheme, IWakeSource
             if (IsAfterWinStepWaiting) ActionManager.Get().ResumeHead();
         });
         if (!restoredBoard) return;
-        restoredBoard = false;
         DelayDo(RestoreSettleDelay, () =>
         {
+            // A deal laid in the meantime has already let go of the restored board's hold on play.
+            if (!restoredBoard) return;
+            restoredBoard = false;
             FitColumns();
             move_Count--;
         });

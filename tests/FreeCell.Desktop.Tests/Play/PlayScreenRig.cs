@@ -40,10 +40,10 @@ internal sealed class PlayScreenRig : IDisposable
     public Pelorin.Engine.Services.PlatformServices Services => platform.Services;
 
     /// <summary>A new play screen over the same records, as a restart or a window turn builds it.</summary>
-    public void Rebuild(bool vertical = true)
+    public void Rebuild(bool vertical = true, bool settle = true)
     {
         Scene = MySceneManager.GetDefault().Navigation<GameScene>(vertical ? GameScene.VerticalTemplate : GameScene.HorizontalTemplate)!;
-        Settle();
+        if (settle) Settle();
     }
 
     public GameData Game => start.Records.Game;

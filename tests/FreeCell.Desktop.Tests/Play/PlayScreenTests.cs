@@ -35,6 +35,25 @@ public sealed class PlayScreenTests
     }
 
     [Fact]
+    public void A_deal_laid_while_a_restored_board_settles_plays_on_normally()
+    {
+        using var rig = new PlayScreenRig();
+        rig.Deal(TestDeals.Chains);
+        rig.Tap("AS");
+        rig.Settle();
+
+        rig.Rebuild(settle: false); // the restored board holds play for a moment while its columns settle
+        rig.Frame();
+        rig.Deal(TestDeals.Chains);
+        rig.Run(1);
+        Assert.Equal(0, rig.Scene.move_Count);
+
+        rig.Tap("AS");
+        rig.Settle();
+        Assert.Equal([Card("AS")], rig.Pile(0));
+    }
+
+    [Fact]
     public void A_greyed_card_ignores_a_tap_and_a_card_with_nowhere_to_go_shakes_and_holds_input()
     {
         using var rig = new PlayScreenRig();

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -18,8 +20,15 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     /// <summary>Frames a size must be drawn in before it gets a copy: tweens change size every frame or so.</summary>
     private const int FramesBeforeCopy = 3;
 
-    /// <summary>Copies not drawn for this many frames are let go (a screen closed, a window resized).</summary>
-    private const int FramesKept = 240;
+    /// <summary>
+    /// Copies not drawn for this long are let go (a screen closed, a window resized). Counted in time, not
+    /// frames: a window standing still draws a frame only now and then, and a closed screen's copies would
+    /// otherwise stay for minutes.
+    /// </summary>
+    private static readonly TimeSpan Kept = TimeSpan.FromSeconds(4);
+
+    /// <summary>Frames a copy must also have been left out of, so a rare frame after a long sleep does not drop all the copies it draws.</summary>
+    private const int FramesMissed = 8;
 
     /// <summary>Copies made per frame at most, so a new screen full of pictures never stalls one frame.</summary>
     private const int CopiesPerFrame = 64;
@@ -31,6 +40,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     private sealed class Entry
     {
         public int LastFrame;
+        public long LastDrawn;
         public int FramesSeen;
         public CopyRegion? Copy;
         public Texture2D Picture;
@@ -44,14 +54,21 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     private readonly List<Key> stale = [];
     private readonly CopyAtlas atlas = new();
     private int frame;
+    private long frameStart;
+    private long lastSweep;
     private bool failed;
 
     /// <summary>Starts a frame: makes the copies the frames before asked for. Call before anything of the frame is drawn.</summary>
     public void BeginFrame()
     {
         frame++;
+        frameStart = Stopwatch.GetTimestamp();
         if (queue.Count > 0) MakeQueued();
-        if (frame % FramesKept == 0) ForgetStale();
+        if (Stopwatch.GetElapsedTime(lastSweep, frameStart) >= Kept / 4)
+        {
+            lastSweep = frameStart;
+            ForgetStale();
+        }
     }
 
     /// <summary>
@@ -74,7 +91,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         var key = new Key(texture, source, w, h);
         if (!entries.TryGetValue(key, out var entry))
         {
-            entries[key] = entry = new Entry { LastFrame = frame, FramesSeen = 1 };
+            entries[key] = entry = new Entry { LastFrame = frame, LastDrawn = frameStart, FramesSeen = 1 };
             if (copiesOf.TryGetValue(texture, out int sizes)) copiesOf[texture] = sizes + 1;
             else
             {
@@ -85,6 +102,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         else if (entry.LastFrame != frame)
         {
             entry.LastFrame = frame;
+            entry.LastDrawn = frameStart;
             entry.FramesSeen++;
         }
         if (entry.Copy is { } made)
@@ -183,7 +201,13 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         return image;
     }
 
-    private void ForgetStale() => Remove(key => frame - entries[key].LastFrame >= FramesKept);
+    private void ForgetStale()
+    {
+        Remove(key => entries[key] is var entry && frame - entry.LastFrame >= FramesMissed
+            && Stopwatch.GetElapsedTime(entry.LastDrawn, frameStart) >= Kept);
+        // The software renderer's textures are C-heap blocks; freed, the allocator would keep them as resident memory.
+        if (stale.Count > 0) NativeHeap.ReturnFreePages();
+    }
 
     private void Forget(EngineTexture texture) => Remove(key => key.Texture == texture);
 

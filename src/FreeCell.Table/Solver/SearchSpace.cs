@@ -1,18 +1,20 @@
+using System.Collections.Concurrent;
+
 namespace FreeCell.Table;
 
 /// <summary>
 /// The nodes one search has stored, in flat arrays indexed by node number: the node it was reached
 /// from, the move that reached it and the moves made so far. Only expanded nodes keep their whole
 /// position; a node waiting in the queue is its parent's position and one move, played again when it
-/// comes out, so the many children that are never expanded cost a few bytes each. A few spaces are
-/// kept per thread and cleared between searches, so a search allocates only while its arrays grow.
+/// comes out, so the many children that are never expanded cost a few bytes each. Sets of spaces are
+/// shared, cleared between searches, so a search allocates only while its arrays grow; there are only
+/// as many sets as searches ever ran at once, not one for every pool thread that ever ran a search.
 /// </summary>
 internal sealed class SearchSpace
 {
     private const int FirstSize = 1024;
 
-    [ThreadStatic]
-    private static SearchSpace[]? perThread;
+    private static readonly ConcurrentBag<SearchSpace[]> idle = [];
 
     private Position[] expanded = new Position[FirstSize];
     private int expandedCount;
@@ -26,20 +28,22 @@ internal sealed class SearchSpace
 
     public PriorityQueue<int, long> Open { get; } = new();
 
-    /// <summary>This thread's first <paramref name="count"/> spaces, one for each search that may run at once.</summary>
-    public static SearchSpace[] ForThisThread(int count)
+    /// <summary>A set of at least <paramref name="count"/> spaces no other search uses until it is <see cref="Return"/>ed.</summary>
+    public static SearchSpace[] Take(int count)
     {
-        SearchSpace[] spaces = perThread ??= [];
+        if (!idle.TryTake(out SearchSpace[]? spaces)) spaces = [];
         if (spaces.Length < count)
         {
             int had = spaces.Length;
             Array.Resize(ref spaces, count);
             for (int i = had; i < count; i++) spaces[i] = new SearchSpace();
-            perThread = spaces;
         }
 
         return spaces;
     }
+
+    /// <summary>Hands back a set of cleared spaces for the next search.</summary>
+    public static void Return(SearchSpace[] spaces) => idle.Add(spaces);
 
     public void Clear()
     {

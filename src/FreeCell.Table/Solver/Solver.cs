@@ -71,7 +71,7 @@ public sealed class Solver
 
         Position start = Position.Of(board);
         SafeFoundationPlay.SendUp(ref start, null);
-        SearchSpace[] spaces = SearchSpace.ForThisThread(Portfolio.Length);
+        SearchSpace[] spaces = SearchSpace.Take(Portfolio.Length);
         var searches = new BestFirstSearch[Portfolio.Length];
         for (int i = 0; i < searches.Length; i++)
         {
@@ -112,6 +112,8 @@ public sealed class Solver
                 space.Clear();
                 space.Trim(KeptNodes);
             }
+
+            SearchSpace.Return(spaces);
         }
     }
 

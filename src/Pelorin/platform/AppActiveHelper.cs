@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 
@@ -13,7 +12,7 @@ public sealed class AppActiveHelper : SingletonBehaviour<AppActiveHelper>
 {
     private readonly List<Action<float>> _eventFloat = [];
 
-    public DateTime LeaveDataTime { get; private set; } = Now();
+    public DateTime LeaveDataTime { get; private set; } = AppServices.Clock.Now;
 
     public void Append(Action<float> handler) => _eventFloat.Add(handler);
 
@@ -29,10 +28,10 @@ public sealed class AppActiveHelper : SingletonBehaviour<AppActiveHelper>
     {
         if (!focus)
         {
-            LeaveDataTime = Now();
+            LeaveDataTime = AppServices.Clock.Now;
             return;
         }
-        var away = (float)(Now() - LeaveDataTime).TotalSeconds;
+        var away = (float)(AppServices.Clock.Now - LeaveDataTime).TotalSeconds;
         Action<float>[] listeners = [.. _eventFloat];
         _eventFloat.Clear();
         foreach (var listener in listeners)
@@ -41,6 +40,4 @@ public sealed class AppActiveHelper : SingletonBehaviour<AppActiveHelper>
             catch (Exception e) { AppServices.Logger(nameof(AppActiveHelper)).LogError(e, "A focus-return listener failed"); }
         }
     }
-
-    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : SystemClock.Instance.Now;
 }

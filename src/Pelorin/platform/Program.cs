@@ -1,4 +1,3 @@
-using Pelorin.Engine.Services.Desktop;
 using Pelorin.Helpers;
 using Pelorin.Storage;
 
@@ -13,11 +12,11 @@ public class Program : DelayBehaviour
     public bool isPause { get; private set; }
 
     /// <summary>When the pause state last changed (or the controller was made), by the platform clock.</summary>
-    public DateTime _LeaveTime { get; private set; } = Now();
+    public DateTime _LeaveTime { get; private set; } = AppServices.Clock.Now;
 
     protected override void Awake()
     {
-        _LeaveTime = Now();
+        _LeaveTime = AppServices.Clock.Now;
         AppLifecycle.PauseChanged += OnApplicationPause;
         AppLifecycle.Quitting += OnAppExit;
         OnAppStart();
@@ -43,11 +42,9 @@ public class Program : DelayBehaviour
     {
         if (pause == isPause) return;
         isPause = pause;
-        var now = Now();
+        var now = AppServices.Clock.Now;
         if (pause) OnAppResume();
         else OnAppActive(now - _LeaveTime);
         _LeaveTime = now;
     }
-
-    private static DateTime Now() => AppServices.IsInstalled ? AppServices.Current.Clock.Now : SystemClock.Instance.Now;
 }

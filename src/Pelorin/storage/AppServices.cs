@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Services;
+using Pelorin.Engine.Services.Contracts;
+using Pelorin.Engine.Services.Desktop;
 
 namespace Pelorin.Storage;
 
@@ -14,6 +16,9 @@ public static class AppServices
         AppScope.Current?.Services ?? throw new InvalidOperationException("The platform services are not installed: the host or the test must call AppServices.Enter first.");
 
     public static bool IsInstalled => AppScope.Current?.Services is not null;
+
+    /// <summary>The platform's clock, or the wall clock before any platform is installed (the first screen's fields are made that early).</summary>
+    public static IClock Clock => AppScope.Current?.Services?.Clock ?? SystemClock.Instance;
 
     /// <summary>A scope of its own over <paramref name="services"/> for this async flow (a test, a preview).</summary>
     public static AppScope Enter(PlatformServices? services) => AppScope.Enter(services, isApplication: false);

@@ -16,19 +16,18 @@ internal static class QuadBatch
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
-        Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
-        Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+        Corner(c, uv0.X, uv0.Y, q.TopLeft);
+        Corner(c, uv0.X, uv1.Y, q.BottomLeft);
+        Corner(c, uv1.X, uv1.Y, q.BottomRight);
+        Corner(c, uv1.X, uv0.Y, q.TopRight);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Raylib_cs.Color c, float u, float v, Vector2 position)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(position.X, position.Y);
     }
 }

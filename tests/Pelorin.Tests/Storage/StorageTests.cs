@@ -42,11 +42,13 @@ public sealed class StorageTests : IDisposable
     {
         Assert.Equal("start", Progress.Get().title);
         Progress.Get().level = 4;
+        Progress.Get().title = "Ünï \"q\" 🂡";
         Progress.Get().FlushData();
+        Assert.Equal("""{"level":4,"title":"\u00DCn\u00EF \u0022q\u0022 \uD83C\uDCA1"}""", PlayerPrefsHelper.GetString(nameof(Progress)));
 
         // A new scope over the same platform is what a restart sees.
         using (AppServices.Enter(platform.Services))
-            Assert.Equal(4, Progress.Get().level);
+            Assert.Equal((4, "Ünï \"q\" 🂡"), (Progress.Get().level, Progress.Get().title));
         Assert.True(platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Information, "本地数据保存成功:Progress"));
     }
 

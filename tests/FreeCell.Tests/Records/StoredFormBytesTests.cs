@@ -141,4 +141,26 @@ public class StoredFormBytesTests
         var stored = Stored(name);
         Assert.Equal(stored, Write(Forms[name].Read(stored)));
     }
+
+    /// <summary>Properties are conveniences computed from the fields; one that slipped into the stored form would be written and never read.</summary>
+    [Fact]
+    public void Only_public_fields_are_stored()
+    {
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>([typeof(GameData), typeof(StatisticsData), typeof(AnalyData), typeof(TableExtrasData), typeof(ThemeData), typeof(ThemeConfig), typeof(WonDealReport)]);
+        while (pending.TryPop(out var type))
+        {
+            if (!seen.Add(type)) continue;
+            var info = RecordJson.Options.GetTypeInfo(type);
+            if (info.ElementType is { } element) pending.Push(element);
+            if (info.Kind != System.Text.Json.Serialization.Metadata.JsonTypeInfoKind.Object) continue;
+            // An ignored member stays listed, with neither a reader nor a writer.
+            foreach (var property in info.Properties.Where(p => p.Get is not null || p.Set is not null))
+            {
+                Assert.True(type.GetField(property.Name) is { IsStatic: false }, $"{type.Name}.{property.Name} is stored but is no public field");
+                pending.Push(property.PropertyType);
+            }
+        }
+        Assert.Contains(typeof(GameData.Date), seen);
+    }
 }

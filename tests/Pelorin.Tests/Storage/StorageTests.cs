@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Pelorin.Configs;
 using Pelorin.Helpers;
 using Pelorin.Storage;
@@ -31,10 +33,12 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("", PlayerPrefsHelper.GetString("missing"));
     }
 
-    public sealed class Progress : SingletonData<Progress>
+    public sealed class Progress : SingletonData<Progress>, IJsonRecord<Progress>
     {
         public int level;
         public string title = "start";
+
+        public static IJsonTypeInfoResolver JsonContract => ProgressJson.Default;
     }
 
     [Fact]
@@ -119,3 +123,7 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(0, data.GetInt());
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(StorageTests.Progress))]
+internal sealed partial class ProgressJson : JsonSerializerContext;

@@ -24,9 +24,8 @@ internal struct PositionEstimate
         private int first;
     }
 
-    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made, the newest first on a tie.</summary>
-    public static long Priority(int estimate, int depth, SearchWeights weights, long order) =>
-        ((long)(weights.Heuristic * estimate + depth) << 32) | (uint)(int.MaxValue - order);
+    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made.</summary>
+    public static int Priority(int estimate, int depth, SearchWeights weights) => weights.Heuristic * estimate + depth;
 
     public static PositionEstimate Of(in Position position)
     {

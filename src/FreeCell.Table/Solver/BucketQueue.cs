@@ -10,6 +10,9 @@ internal sealed class BucketQueue
     private const int FirstSize = 1024;
     private const int None = -1;
 
+    // A search's priorities mostly fall as it nears a win, so the first bucket leaves room below the first priority.
+    private const int RoomBelow = 256;
+
     // Bucket i holds priority i + lowest; a priority below every earlier one moves the buckets up.
     private int[] heads = NewHeads(FirstSize);
     private int lowest;
@@ -21,7 +24,7 @@ internal sealed class BucketQueue
 
     public void Enqueue(int node, int priority)
     {
-        if (Count == 0 && highestUsed < 0) lowest = priority;
+        if (Count == 0 && highestUsed < 0) lowest = priority - RoomBelow;
         if (priority < lowest) Lower(priority);
         int bucket = priority - lowest;
         if (bucket >= heads.Length) Array.Resize(ref heads, Math.Max(bucket + 1, heads.Length * 2));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FreeCell.Table;
 
@@ -7,9 +8,6 @@ internal static class MoveGenerator
 {
     /// <summary>More moves than any position allows: 4 cells × 9 targets, 8 columns × (foundation, 7 columns, 12 run lengths, a cell).</summary>
     public const int MaxMoves = 256;
-
-    /// <summary>No ordered run is longer than king to ace.</summary>
-    private const int LongestRun = 13;
 
     public static int Generate(in Position position, Span<int> moves)
     {
@@ -128,6 +126,7 @@ internal static class MoveGenerator
     }
 
     /// <summary>The columns (a bit each) whose top card <paramref name="card"/> may be laid on: the two cards one rank higher of the other colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int TargetColumns(byte card, ulong topCards, ReadOnlySpan<byte> columnOfTop)
     {
         int rank = Position.Rank(card);
@@ -151,32 +150,36 @@ internal static class MoveGenerator
     {
         int from = PackedMove.From(move);
         int to = PackedMove.To(move);
-        int count = PackedMove.Count(move);
+        if (Piles.IsColumn(from) && Piles.IsColumn(to))
+        {
+            position.MoveRun(from - Piles.FirstColumn, to - Piles.FirstColumn, PackedMove.Count(move));
+            return 1 << (from - Piles.FirstColumn) | 1 << (to - Piles.FirstColumn);
+        }
+
         int changedColumns = 0;
-        Span<byte> moving = stackalloc byte[LongestRun];
-        moving = moving[..count];
+        byte card;
         if (Piles.IsFreeCell(from))
         {
-            moving[0] = position.Cell(from - Piles.FirstFreeCell);
+            card = position.Cell(from - Piles.FirstFreeCell);
             position.SetCell(from - Piles.FirstFreeCell, Position.EmptyCell);
         }
         else
         {
-            position.TakeFromColumn(from - Piles.FirstColumn, count, moving);
+            card = position.PopTop(from - Piles.FirstColumn);
             changedColumns |= 1 << (from - Piles.FirstColumn);
         }
 
         if (to == PackedMove.ToFoundation)
         {
-            position.Raise(Position.Suit(moving[0]));
+            position.Raise(Position.Suit(card));
         }
         else if (Piles.IsFreeCell(to))
         {
-            position.SetCell(to - Piles.FirstFreeCell, moving[0]);
+            position.SetCell(to - Piles.FirstFreeCell, card);
         }
         else
         {
-            position.PutOnColumn(to - Piles.FirstColumn, moving);
+            position.PutOnColumn(to - Piles.FirstColumn, card);
             changedColumns |= 1 << (to - Piles.FirstColumn);
         }
 

@@ -30,10 +30,11 @@ internal struct PositionEstimate
     public static PositionEstimate Of(in Position position)
     {
         var result = new PositionEstimate { cardsUp = position.CardsUp };
+        ulong next = position.NextCards();
         for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
-            (result.blocking[c], result.buried[c]) = Column(position, start, length);
+            (result.blocking[c], result.buried[c]) = Column(position, start, length, next);
             result.blockingSum += result.blocking[c];
             result.buriedSum += result.buried[c];
             start += length;
@@ -53,12 +54,13 @@ internal struct PositionEstimate
         }
 
         int childBlocking = blockingSum, childBuried = buriedSum;
+        ulong next = child.NextCards();
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
         {
             int c = BitOperations.TrailingZeroCount(mask);
             int start = 0;
             for (int before = 0; before < c; before++) start += child.Length(before);
-            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c));
+            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c), next);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
         }
@@ -71,7 +73,7 @@ internal struct PositionEstimate
         + weights.NextCardDepth * buried - weights.EmptyColumns * position.EmptyColumnCount();
 
     /// <summary>A column's cards lying above a lower card, and its cards lying on the next card of a foundation.</summary>
-    private static (int Blocking, int Buried) Column(in Position position, int start, int length)
+    private static (int Blocking, int Buried) Column(in Position position, int start, int length, ulong nextCards)
     {
         int blocking = 0, buried = 0, lowestBelow = 14;
         for (int j = 0; j < length; j++)
@@ -87,7 +89,7 @@ internal struct PositionEstimate
                 lowestBelow = rank;
             }
 
-            if (rank == position.Foundation(Position.Suit(card)) + 1)
+            if ((nextCards >> card & 1) != 0)
             {
                 buried += length - 1 - j;
             }

@@ -40,7 +40,7 @@ done
 echo
 echo "== each figure per round, the game built as: ${builds[*]} (then the floor's figure of each run)"
 figure() { # figure BUILD ROUND PATTERN: the game's and the floor's column of that line, or the median of a timing line
-  grep -m1 -- "$3" "$work/$1.$2.out" | sed -e 's/.*: median \([0-9]*\) ms.*/\1/' -e 's/.*  *\([0-9.]*\) *| *\([0-9.]*\)$/\1 \2/'
+  grep -m1 -- "$3" "$work/$1.$2.out" | sed -e 's/.*: median \([0-9]*\) ms.*/\1/' -e 's/.* \([0-9.][0-9.]*\) *| *\([0-9.][0-9.]*\)$/\1 \2/'
 }
 for pattern in "first frame drawn after" "table built after" "resident memory at 5 s" "proportional memory at 5 s" "threads at 5 s" \
   "CPU used in the first 5 s" "resident memory after a minute" "proportional memory after a minute" "threads after a minute"; do

@@ -17,7 +17,7 @@ publish() { # publish NAME PROPERTIES...
   local name=$1; shift
   # Each build its own intermediate folder: ReadyToRun and composite write files of the same names there.
   dotnet publish src/FreeCell.Desktop -c Release -r linux-x64 --self-contained "$@" -p:IntermediateOutputPath="obj/publish-$name/" \
-    -o "$work/$name" --nologo -v quiet >/dev/null
+    -o "$work/$name" --nologo -v quiet
 }
 declare -A properties=(
   [aot]="-p:PublishAot=true"

@@ -201,13 +201,15 @@ internal struct Position
 
     public readonly ulong ColumnKey(int start, int length)
     {
-        // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked off.
+        // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked
+        // off (a column ends by the last card's place, so a whole word from there still lies in the position).
         ReadOnlySpan<byte> all = bytes;
         ulong h = (ulong)length * 0x9e3779b97f4a7c15UL;
         for (int j = 0; j < length; j += 8)
         {
-            int take = Math.Min(8, length - j);
-            ulong word = take == 8 ? BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]) : Partial(all.Slice(start + j, take));
+            int take = length - j;
+            ulong word = BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]);
+            if (take < 8) word &= (1UL << (take * 8)) - 1;
             h = Mix(h ^ word);
         }
 
@@ -225,13 +227,6 @@ internal struct Position
         if (c1 > c2) (c1, c2) = (c2, c1);
         uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
         return cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes).Slice(FoundationsAt, 4)) << 32;
-    }
-
-    private static ulong Partial(ReadOnlySpan<byte> few)
-    {
-        ulong word = 0;
-        for (int i = few.Length - 1; i >= 0; i--) word = word << 8 | few[i];
-        return word;
     }
 
     public static ulong Mix(ulong z)

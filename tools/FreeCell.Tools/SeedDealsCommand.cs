@@ -65,7 +65,7 @@ public static class SeedDealsCommand
             "# solved and its solution replayed to a win under the table's rules.",
             .. deals,
         ]);
-        output.WriteLine(JsonSerializer.Serialize(new { written = deals.Count, tried = seed - firstSeed, file }));
+        output.WriteLine(JsonSerializer.Serialize(new { written = deals.Count, tried = seed - firstSeed, file }, ToolJson.AdHoc));
         return 0;
     }
 

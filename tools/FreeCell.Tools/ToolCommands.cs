@@ -147,7 +147,7 @@ public static class ToolCommands
     }
 
     // Moves contain ">", which the default encoder escapes for HTML; this output is read by scripts and people.
-    private static readonly JsonSerializerOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions JsonOptions = new(ToolJson.AdHoc) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static void WriteJson(TextWriter output, object value) => output.WriteLine(JsonSerializer.Serialize(value, JsonOptions));
 

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 
 namespace FreeCell.BackEnd.Content;
@@ -37,7 +37,7 @@ public sealed class ContentService(string contentFolder, ILogger log)
             $"{BackEndRoutes.ContentFiles.TrimStart('/')}/{string.Join('/', segments.Select(Uri.EscapeDataString))}");
         log.LogDebug("Content {Path} located for platform {Platform} version {Version} (last failure tag {Tag})",
             relative, LogText.Clip(header(PlatformHeader)), LogText.Clip(header(VersionHeader)), LogText.Clip(header(TagHeader)));
-        var json = JsonSerializer.Serialize(new Dictionary<string, string> { [isPack ? "Url" : "url"] = address.AbsoluteUri });
+        var json = new JsonObject { [isPack ? "Url" : "url"] = address.AbsoluteUri }.ToJsonString();
         return BackEndReply.OkJson(json);
     }
 

@@ -13,14 +13,12 @@ namespace FreeCell.Desktop.Content;
 /// </summary>
 public static class TemplateSource
 {
-    private static readonly System.Reflection.Assembly GameAssembly = typeof(Automation.ICardTableAutomation).Assembly;
-
     /// <summary>The template as a dormant prefab; null with <paramref name="error"/> saying why not.</summary>
     public static Node? Load(string template, ILogger log, out string? error)
     {
         var loader = LoaderHelper.Get();
         // Game screens carry the game's own components; the loader knows only the framework's by itself.
-        loader.Templates.RegisterAssembly(GameAssembly);
+        GameComponents.RegisterIn(loader.Templates);
         GameStart.OpenPacks(loader);
         error = null;
         try
@@ -46,8 +44,8 @@ public static class TemplateSource
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(template))!;
         var loader = new TemplateLoader(new ChainedAssetResolver(new FolderAssetResolver(folder, log), packs.AssetResolver), log);
-        loader.RegisterAssembly(typeof(LoaderHelper).Assembly);
-        loader.RegisterAssembly(GameAssembly);
+        FrameworkComponents.RegisterIn(loader);
+        GameComponents.RegisterIn(loader);
         using var json = File.OpenRead(template);
         return loader.Load(json, Path.GetFileNameWithoutExtension(template));
     }

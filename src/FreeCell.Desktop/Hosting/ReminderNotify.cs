@@ -39,7 +39,7 @@ public static class ReminderNotify
     {
         var process = Environment.ProcessPath ?? "FreeCell.Desktop";
         List<string> command = Path.GetFileNameWithoutExtension(process) == "dotnet"
-            ? [process, typeof(ReminderNotify).Assembly.Location]
+            ? [process, Path.Combine(AppContext.BaseDirectory, typeof(ReminderNotify).Assembly.GetName().Name + ".dll")]
             : [process];
         return [.. command, "--notify", "--data-dir", dataFolder];
     }

@@ -12,8 +12,6 @@ public sealed class WindowPlacementFile(string dataFolder, ILogger log)
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public string Path { get; } = System.IO.Path.Combine(dataFolder, FileName);
 
     public WindowPlacement? Load()
@@ -21,7 +19,7 @@ public sealed class WindowPlacementFile(string dataFolder, ILogger log)
         if (!File.Exists(Path)) return null;
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path), Json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(Path), WindowPlacementJson.Default.WindowPlacement);
             if (placement is { Width: > 0, Height: > 0 }) return placement;
             log.LogWarning("The window placement in {Path} has no usable size; the window opens at its first size.", Path);
         }
@@ -37,7 +35,7 @@ public sealed class WindowPlacementFile(string dataFolder, ILogger log)
         try
         {
             string partial = Path + ".partial";
-            File.WriteAllText(partial, JsonSerializer.Serialize(placement, Json));
+            File.WriteAllText(partial, JsonSerializer.Serialize(placement, WindowPlacementJson.Default.WindowPlacement));
             File.Move(partial, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

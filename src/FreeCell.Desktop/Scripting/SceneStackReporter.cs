@@ -26,7 +26,7 @@ public sealed class SceneStackReporter : IStateReporter
             {
                 var entry = new JsonObject { ["name"] = scene.GetType().Name, ["state"] = scene.SceneState };
                 if (manager == loading) entry["manager"] = "loading";
-                screens.Add(entry);
+                screens.Add((JsonNode)entry);
             }
         }
         state["screens"] = screens;

@@ -11,21 +11,18 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
     /// <summary>How many positions pass between two looks at the cancellation token.</summary>
     public const int CancelCheckEvery = 256;
 
-    private long order;
-
     public void Begin(in Position start)
     {
         space.Clear();
-        order = 0;
         space.Seen.Add(start.CanonicalKey());
-        space.Open.Enqueue(space.AddRoot(start), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights, order++));
+        space.Open.Enqueue(space.AddRoot(start), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights));
     }
 
     public (int Goal, bool BudgetExhausted, int Expanded) Continue(int budget, CancellationToken cancel)
     {
         int expanded = 0;
         Span<int> moves = stackalloc int[MoveGenerator.MaxMoves];
-        while (space.Open.TryPeek(out int node, out _))
+        while (space.Open.TryPeek(out int node))
         {
             Position position = space.PositionOf(node);
             if (position.IsSolved)
@@ -51,7 +48,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
                 int changed = MoveGenerator.Play(ref child, moves[i]);
                 if (space.Seen.Add(keys.KeyOfChild(child, changed)))
                 {
-                    space.Open.Enqueue(space.AddChild(node, place, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights, order++));
+                    space.Open.Enqueue(space.AddChild(node, place, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights));
                 }
             }
         }

@@ -21,6 +21,9 @@ internal struct Position
     private const int CellsAt = LengthsAt + ColumnCount;
     private const int FoundationsAt = CellsAt + CellCount;
 
+    /// <summary>No ordered run is longer than king to ace.</summary>
+    private const int LongestRun = 13;
+
     private Bytes bytes;
 
     [InlineArray(72)]
@@ -50,6 +53,19 @@ internal struct Position
     public readonly int CardsUp => bytes[FoundationsAt] + bytes[FoundationsAt + 1] + bytes[FoundationsAt + 2] + bytes[FoundationsAt + 3];
 
     public readonly bool IsSolved => CardsUp == Piles.CardCount;
+
+    /// <summary>The card each foundation needs next, a bit each by identity (suit × 13 + rank − 1); none for a full one.</summary>
+    public readonly ulong NextCards()
+    {
+        ulong next = 0;
+        for (int suit = 0; suit < 4; suit++)
+        {
+            int height = bytes[FoundationsAt + suit];
+            if (height < 13) next |= 1UL << (suit * 13 + height);
+        }
+
+        return next;
+    }
 
     /// <summary>The cards of a column, bottom first; valid while the position is.</summary>
     [UnscopedRef]
@@ -100,17 +116,34 @@ internal struct Position
         return length;
     }
 
-    /// <summary>Takes the top <paramref name="count"/> cards off a column into <paramref name="into"/>, bottom first.</summary>
-    public void TakeFromColumn(int column, int count, Span<byte> into)
+    /// <summary>
+    /// Moves the top <paramref name="count"/> cards of one column onto another: only the cards packed between
+    /// the two places shift, by the run's length, and the run is laid after them (or before, moving left).
+    /// </summary>
+    public void MoveRun(int from, int to, int count)
     {
-        int end = 0;
-        for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
         Span<byte> cards = bytes;
-        cards.Slice(end - count, count).CopyTo(into);
-        cards[end..Piles.CardCount].CopyTo(cards[(end - count)..]);
-        cards[(Piles.CardCount - count)..Piles.CardCount].Clear();
-        bytes[LengthsAt + column] -= (byte)count;
+        Span<byte> run = stackalloc byte[LongestRun];
+        int fromEnd = End(from), toEnd = End(to);
+        if (from < to)
+        {
+            cards.Slice(fromEnd - count, count).CopyTo(run);
+            cards[fromEnd..toEnd].CopyTo(cards[(fromEnd - count)..]);
+            run[..count].CopyTo(cards[(toEnd - count)..]);
+        }
+        else
+        {
+            cards.Slice(fromEnd - count, count).CopyTo(run);
+            cards[toEnd..(fromEnd - count)].CopyTo(cards[(toEnd + count)..]);
+            run[..count].CopyTo(cards[toEnd..]);
+        }
+
+        bytes[LengthsAt + from] -= (byte)count;
+        bytes[LengthsAt + to] += (byte)count;
     }
+
+    /// <summary>Takes the top card off a column.</summary>
+    public byte PopTop(int column) => PopTop(column, End(column));
 
     /// <summary>Takes the top card off a column whose cards end before place <paramref name="end"/>.</summary>
     public byte PopTop(int column, int end)
@@ -123,15 +156,22 @@ internal struct Position
         return top;
     }
 
-    /// <summary>Lays cards (bottom first) on top of a column.</summary>
-    public void PutOnColumn(int column, ReadOnlySpan<byte> moving)
+    /// <summary>Lays one card on top of a column.</summary>
+    public void PutOnColumn(int column, byte card)
+    {
+        int end = End(column);
+        Span<byte> cards = bytes;
+        cards[end..(Piles.CardCount - 1)].CopyTo(cards[(end + 1)..]);
+        cards[end] = card;
+        bytes[LengthsAt + column]++;
+    }
+
+    /// <summary>The place just past a column's top card.</summary>
+    private readonly int End(int column)
     {
         int end = 0;
         for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
-        Span<byte> cards = bytes;
-        cards[end..(Piles.CardCount - moving.Length)].CopyTo(cards[(end + moving.Length)..]);
-        moving.CopyTo(cards[end..]);
-        bytes[LengthsAt + column] += (byte)moving.Length;
+        return end;
     }
 
     /// <summary>
@@ -161,13 +201,15 @@ internal struct Position
 
     public readonly ulong ColumnKey(int start, int length)
     {
-        // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked off.
+        // Eight cards at a time: a column is a run of bytes, read as words with the bytes past its end masked
+        // off (a column ends by the last card's place, so a whole word from there still lies in the position).
         ReadOnlySpan<byte> all = bytes;
         ulong h = (ulong)length * 0x9e3779b97f4a7c15UL;
         for (int j = 0; j < length; j += 8)
         {
-            int take = Math.Min(8, length - j);
-            ulong word = take == 8 ? BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]) : Partial(all.Slice(start + j, take));
+            int take = length - j;
+            ulong word = BinaryPrimitives.ReadUInt64LittleEndian(all[(start + j)..]);
+            if (take < 8) word &= (1UL << (take * 8)) - 1;
             h = Mix(h ^ word);
         }
 
@@ -185,13 +227,6 @@ internal struct Position
         if (c1 > c2) (c1, c2) = (c2, c1);
         uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
         return cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes).Slice(FoundationsAt, 4)) << 32;
-    }
-
-    private static ulong Partial(ReadOnlySpan<byte> few)
-    {
-        ulong word = 0;
-        for (int i = few.Length - 1; i >= 0; i--) word = word << 8 | few[i];
-        return word;
     }
 
     public static ulong Mix(ulong z)

@@ -24,17 +24,17 @@ internal struct PositionEstimate
         private int first;
     }
 
-    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made, the newest first on a tie.</summary>
-    public static long Priority(int estimate, int depth, SearchWeights weights, long order) =>
-        ((long)(weights.Heuristic * estimate + depth) << 32) | (uint)(int.MaxValue - order);
+    /// <summary>The order of a position in a search's queue: the weighted estimate plus the moves made.</summary>
+    public static int Priority(int estimate, int depth, SearchWeights weights) => weights.Heuristic * estimate + depth;
 
     public static PositionEstimate Of(in Position position)
     {
         var result = new PositionEstimate { cardsUp = position.CardsUp };
+        ulong next = position.NextCards();
         for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
-            (result.blocking[c], result.buried[c]) = Column(position, start, length);
+            (result.blocking[c], result.buried[c]) = Column(position, start, length, next);
             result.blockingSum += result.blocking[c];
             result.buriedSum += result.buried[c];
             start += length;
@@ -54,12 +54,13 @@ internal struct PositionEstimate
         }
 
         int childBlocking = blockingSum, childBuried = buriedSum;
+        ulong next = child.NextCards();
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
         {
             int c = BitOperations.TrailingZeroCount(mask);
             int start = 0;
             for (int before = 0; before < c; before++) start += child.Length(before);
-            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c));
+            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c), next);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
         }
@@ -72,7 +73,7 @@ internal struct PositionEstimate
         + weights.NextCardDepth * buried - weights.EmptyColumns * position.EmptyColumnCount();
 
     /// <summary>A column's cards lying above a lower card, and its cards lying on the next card of a foundation.</summary>
-    private static (int Blocking, int Buried) Column(in Position position, int start, int length)
+    private static (int Blocking, int Buried) Column(in Position position, int start, int length, ulong nextCards)
     {
         int blocking = 0, buried = 0, lowestBelow = 14;
         for (int j = 0; j < length; j++)
@@ -88,7 +89,7 @@ internal struct PositionEstimate
                 lowestBelow = rank;
             }
 
-            if (rank == position.Foundation(Position.Suit(card)) + 1)
+            if ((nextCards >> card & 1) != 0)
             {
                 buried += length - 1 - j;
             }

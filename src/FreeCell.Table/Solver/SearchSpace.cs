@@ -26,7 +26,7 @@ internal sealed class SearchSpace
 
     public KeySet Seen { get; } = new();
 
-    public PriorityQueue<int, long> Open { get; } = new();
+    public BucketQueue Open { get; } = new();
 
     /// <summary>A set of at least <paramref name="count"/> spaces no other search uses until it is <see cref="Return"/>ed.</summary>
     public static SearchSpace[] Take(int count)
@@ -65,8 +65,7 @@ internal sealed class SearchSpace
             parentPlaces = new int[keep];
             moves = new int[keep];
             depths = new int[keep];
-            Open.Clear();
-            Open.TrimExcess();
+            Open.Trim(keep);
         }
 
         if (expanded.Length > keep / 8) expanded = new Position[keep / 8];

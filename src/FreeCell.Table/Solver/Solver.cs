@@ -32,10 +32,15 @@ public sealed class Solver
     // over a few of them in turn: the hard tail of one weighting is usually easy for another.
     private static readonly SearchWeights[] Portfolio =
     [
-        new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 1, EmptyColumns: 2),
-        new(Heuristic: 2, Blocking: 1, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
+        new(Heuristic: 3, Blocking: 2, Cells: 4, NextCardDepth: 1, EmptyColumns: 5),
+        new(Heuristic: 2, Blocking: 1, Cells: 2, NextCardDepth: 0, EmptyColumns: 2),
         new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
     ];
+
+    // A depth-first search follows one line as far as it goes; ordered by the first weighting's heavy cells and
+    // empty columns it missed wins within the small bounds of a fallback (deal 1 within 200 positions) that this
+    // lighter ordering finds.
+    private static readonly SearchWeights DepthFirstOrder = new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 1, EmptyColumns: 2);
 
     private readonly int nodeBudget;
     private readonly int completeLimit;
@@ -123,7 +128,7 @@ public sealed class Solver
     /// </summary>
     private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, CancellationToken cancel, ref int expanded)
     {
-        (List<int>? line, bool limitReached, int seen) = CompleteSearch.Run(start, limit, Portfolio[0], cancel);
+        (List<int>? line, bool limitReached, int seen) = CompleteSearch.Run(start, limit, DepthFirstOrder, cancel);
         expanded += seen;
         if (line is not null)
         {

@@ -19,10 +19,10 @@ public sealed partial class GameScene : IStateReporter, ICardTableAutomation, IG
         var game = Game;
         var piles = new JsonArray();
         for (int pile = 0; pile < Piles.Count; pile++)
-            piles.Add(new JsonArray([.. table.Board.PileCards(pile).Select(c => (JsonNode)c.index)]));
+            piles.Add((JsonNode)new JsonArray([.. table.Board.PileCards(pile).Select(c => (JsonNode)c.index)]));
         var hints = new JsonArray();
         foreach (var proposal in hint.Shown)
-            hints.Add(new JsonObject { ["card"] = proposal.Source.index, ["to"] = proposal.Target.currentStackIndex });
+            hints.Add((JsonNode)new JsonObject { ["card"] = proposal.Source.index, ["to"] = proposal.Target.currentStackIndex });
         var reported = new JsonObject
         {
             ["state"] = game.gameState.ToString(),

@@ -70,7 +70,7 @@ public sealed class GameStart : IStateReporter, IDisposable
         var log = services.Logging.CreateLogger<GameStart>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var loader = LoaderHelper.Get();
-        loader.Templates.RegisterAssembly(typeof(GameStart).Assembly);
+        GameComponents.RegisterIn(loader.Templates);
         MenuScreens.Register();
         int total = PackOrder.Count + 1 + CardNodePool.Batches, done = 0;
         foreach (var pack in PackOrder)

@@ -33,6 +33,7 @@ public partial class GameData
             this.day = day;
         }
 
+        [System.Text.Json.Serialization.JsonIgnore]
         public bool IsSet => year != 0;
 
         public Date Copy() => new(year, month, day) { weekDay = weekDay };

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FreeCell.Records;
@@ -19,6 +20,8 @@ public static class RecordRepair
         return mended;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Only the game's own record classes are walked, and the game's assembly is kept whole in a trimmed or ahead-of-time compiled build (TrimmerRootAssembly in FreeCell.Desktop).")]
     private static void Walk(object item, string path, List<string> mended, int depth)
     {
         // Records nest a few levels at most; a deeper chain is no record of ours.

@@ -80,7 +80,7 @@ public sealed class RecordStorage(IKeyValueStore store, ILogger logger)
             store.DeleteKey(kept[0]);
             kept.RemoveAt(0);
         }
-        store.SetString(listKey, JsonSerializer.Serialize(kept));
+        store.SetString(listKey, RecordJson.Write(kept));
         store.Save();
         return backupKey;
     }
@@ -89,7 +89,7 @@ public sealed class RecordStorage(IKeyValueStore store, ILogger logger)
     {
         try
         {
-            return JsonSerializer.Deserialize<List<string>>(store.GetString(listKey, "[]")) ?? [];
+            return RecordJson.Read<List<string>>(store.GetString(listKey, "[]"));
         }
         catch (JsonException)
         {

@@ -59,7 +59,7 @@ public static class WinningDealList
     {
         var array = new JsonArray();
         foreach (var deal in deals)
-            array.Add(new JsonObject { ["Data"] = new JsonObject { ["PokerData"] = deal } });
+            array.Add((JsonNode)new JsonObject { ["Data"] = new JsonObject { ["PokerData"] = deal } });
         return array.ToJsonString();
     }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace FreeCell.Configs;
 
 /// <summary>
@@ -6,8 +8,11 @@ namespace FreeCell.Configs;
 /// </summary>
 public class Theme
 {
+    // Stored before the fields of the kind of theme, as every stored theme has them.
+    [JsonPropertyOrder(-1)]
     public LockTheme lockTheme = new();
 
+    [JsonPropertyOrder(-1)]
     public string name = "";
 
     /// <summary>Whether both are the same theme: same kind and same name.</summary>

@@ -113,24 +113,24 @@ internal sealed class TemplateBuild(TemplateLoader loader, string templateName)
         if (comps.ValueKind != JsonValueKind.Object) throw Fail(path, "\"components\" must be an object keyed by component type");
         foreach (var entry in comps.EnumerateObject())
         {
-            var type = loader.FindType(entry.Name) ?? throw Fail(path, $"unknown component type \"{entry.Name}\"");
+            var kind = loader.FindKind(entry.Name) ?? throw Fail(path, $"unknown component type \"{entry.Name}\"");
             if (entry.Value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Null))
                 throw Fail(path, $"the values of {entry.Name} must be an object");
-            var component = (Component)Activator.CreateInstance(type)!;
+            var component = kind.Create();
             node.AddComponent(component);
             if (entry.Value.ValueKind == JsonValueKind.Object)
-                foreach (var value in entry.Value.EnumerateObject()) SetProperty(component, type, value, path);
-            GiveDefaultFonts(component, type);
+                foreach (var value in entry.Value.EnumerateObject()) SetProperty(component, kind, value, path);
+            GiveDefaultFonts(component, kind);
         }
     }
 
-    private void SetProperty(Component component, Type type, JsonProperty value, string path)
+    private void SetProperty(Component component, ComponentKind kind, JsonProperty value, string path)
     {
-        var property = loader.FindProperty(type, value.Name) ?? throw Fail(path, $"{type.Name} has no settable property \"{value.Name}\"");
+        var property = kind.FindProperty(value.Name) ?? throw Fail(path, $"{kind.Name} has no settable property \"{value.Name}\"");
         var target = property.PropertyType;
         if (TemplateValues.IsReference(target))
         {
-            if (value.Value.ValueKind != JsonValueKind.String) throw Fail(path, $"{type.Name}.{property.Name} must be a node path");
+            if (value.Value.ValueKind != JsonValueKind.String) throw Fail(path, $"{kind.Name}.{property.Name} must be a node path");
             references.Add((component, property, value.Value.GetString()!));
             return;
         }
@@ -143,15 +143,15 @@ internal sealed class TemplateBuild(TemplateLoader loader, string templateName)
         }
         catch (FormatException x)
         {
-            throw Fail(path, $"{type.Name}.{property.Name}: {x.Message}");
+            throw Fail(path, $"{kind.Name}.{property.Name}: {x.Message}");
         }
         property.SetValue(component, converted);
     }
 
     // Labels that name no font get the resolver's default one, so a template reads the same anywhere.
-    private void GiveDefaultFonts(Component component, Type type)
+    private void GiveDefaultFonts(Component component, ComponentKind kind)
     {
-        foreach (var property in loader.FontProperties(type))
+        foreach (var property in kind.FontProperties)
             if (property.GetValue(component) is null && loader.Resolver.GetFont("") is { } font)
                 property.SetValue(component, font);
     }

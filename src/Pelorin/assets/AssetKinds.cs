@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.Services.Contracts;
@@ -13,7 +14,11 @@ namespace Pelorin.Assets;
 /// </summary>
 public sealed class AssetKinds
 {
-    public static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+    /// <summary>
+    /// Records by field name, trailing commas and comments allowed. It knows the framework's own
+    /// configuration records; another record brings its own description through <see cref="RecordForm{T}"/>.
+    /// </summary>
+    public static readonly JsonSerializerOptions RecordJson = ConfigJsonContext.Default.Options;
 
     private readonly Dictionary<Type, Kind> kinds = [];
     private readonly ILogger logger;
@@ -56,6 +61,10 @@ public sealed class AssetKinds
     /// <summary>The largest entry read as a <typeparamref name="T"/>; configuration records count as texts.</summary>
     public long MaxBytesFor<T>() => kinds.TryGetValue(typeof(T), out var kind) ? kind.MaxBytes : MaxTextBytes;
 
+    /// <summary>How <typeparamref name="T"/> is read and written in the record form, as its own build-time <paramref name="contract"/> describes it.</summary>
+    public static JsonTypeInfo<T> RecordForm<T>(IJsonTypeInfoResolver contract) =>
+        (JsonTypeInfo<T>)new JsonSerializerOptions(RecordJson) { TypeInfoResolver = contract }.GetTypeInfo(typeof(T));
+
     public T? Decode<T>(string name, byte[] bytes) where T : class
     {
         if (kinds.TryGetValue(typeof(T), out var kind)) return kind.Decode(name, bytes) as T;
@@ -66,7 +75,7 @@ public sealed class AssetKinds
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(new TextAsset(name, bytes).Text, RecordJson);
+            return JsonSerializer.Deserialize(new TextAsset(name, bytes).Text, (JsonTypeInfo<T>)RecordJson.GetTypeInfo(typeof(T)));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {

@@ -55,7 +55,7 @@ public sealed class LoaderHelper : SingletonClass<LoaderHelper>
         Resources = new BuiltInResources(ResourceAssemblies, services.Folders.InApplicationData("Resources"));
         AssetResolver = new LoaderAssetResolver(this);
         Templates = new TemplateLoader(AssetResolver, services.Logging.CreateLogger(nameof(TemplateLoader)));
-        Templates.RegisterAssembly(typeof(LoaderHelper).Assembly);
+        FrameworkComponents.RegisterIn(Templates);
         // A malformed template throws its TemplateException to whoever asked for the screen.
         Kinds.Register((name, bytes) => Templates.Load(new MemoryStream(bytes, writable: false), name), TemplateSuffix, AssetKinds.MaxTextBytes);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 using Pelorin.Assets;
 using Pelorin.Storage;
@@ -6,8 +7,10 @@ using Pelorin.Storage;
 namespace Pelorin.Configs;
 
 /// <summary>A record read from a JSON text asset; a missing or unreadable text gives a default record.</summary>
-public static class JsonConfig<T> where T : class, new()
+public static class JsonConfig<T> where T : class, IJsonRecord<T>, new()
 {
+    private static readonly JsonTypeInfo<T> Form = AssetKinds.RecordForm<T>(T.JsonContract);
+
     public static T Get(string fileName)
     {
         var cache = Cache;
@@ -32,7 +35,7 @@ public static class JsonConfig<T> where T : class, new()
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
+            return JsonSerializer.Deserialize(text, Form);
         }
         catch (JsonException e)
         {

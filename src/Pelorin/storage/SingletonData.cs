@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 using Pelorin.Assets;
 using Pelorin.Storage;
@@ -6,8 +7,10 @@ using Pelorin.Storage;
 namespace Pelorin.Helpers;
 
 /// <summary>A record kept in the key-value store under its type name, read once per application scope.</summary>
-public abstract class SingletonData<T> where T : SingletonData<T>, new()
+public abstract class SingletonData<T> where T : SingletonData<T>, IJsonRecord<T>, new()
 {
+    private static readonly JsonTypeInfo<T> Form = AssetKinds.RecordForm<T>(T.JsonContract);
+
     public static T Get()
     {
         var slot = AppScope.Required.Part<Slot>();
@@ -19,7 +22,7 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
     public void FlushData()
     {
         AppServices.Logger(typeof(T).Name).LogInformation("本地数据保存成功:{Type}", typeof(T).Name);
-        PlayerPrefsHelper.SetString(typeof(T).Name, JsonSerializer.Serialize((T)this, AssetKinds.RecordJson));
+        PlayerPrefsHelper.SetString(typeof(T).Name, JsonSerializer.Serialize((T)this, Form));
     }
 
     private static T? Read()
@@ -28,7 +31,7 @@ public abstract class SingletonData<T> where T : SingletonData<T>, new()
         if (text.Length == 0) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, AssetKinds.RecordJson);
+            return JsonSerializer.Deserialize(text, Form);
         }
         catch (JsonException e)
         {

@@ -10,12 +10,20 @@ public sealed class WindowPlacementFileTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void A_saved_placement_comes_back_whole()
+    public static TheoryData<WindowPlacement, string> Placements => new()
     {
-        var placement = new WindowPlacement(1094, 684, X: -1200, Y: 40, FullScreen: true);
-        new WindowPlacementFile(folder.Path, NullLogger.Instance).Save(placement);
+        { new WindowPlacement(1094, 684, X: -1200, Y: 40, FullScreen: true), """{"width":1094,"height":684,"x":-1200,"y":40,"fullScreen":true}""" },
+        { new WindowPlacement(800, 1280), """{"width":800,"height":1280,"x":null,"y":null,"fullScreen":false}""" },
+    };
 
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_saved_placement_is_stored_in_its_own_form_and_comes_back_whole(WindowPlacement placement, string stored)
+    {
+        var file = new WindowPlacementFile(folder.Path, NullLogger.Instance);
+        file.Save(placement);
+
+        Assert.Equal(stored, File.ReadAllText(file.Path));
         Assert.Equal(placement, new WindowPlacementFile(folder.Path, NullLogger.Instance).Load());
     }
 

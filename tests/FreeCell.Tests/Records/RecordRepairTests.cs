@@ -1,4 +1,3 @@
-using System.Text.Json;
 using FreeCell.Datas;
 using FreeCell.Records;
 using Microsoft.Extensions.Logging;
@@ -48,7 +47,7 @@ public class RecordRepairTests
     public void The_same_damage_is_backed_up_once_and_only_the_latest_few_backups_stay()
     {
         var t = new TestRecords();
-        string[] Backups() => JsonSerializer.Deserialize<string[]>(t.Store.GetString(RecordStorage.BackupListKey(GameData.Key)))!;
+        List<string> Backups() => RecordJson.Read<List<string>>(t.Store.GetString(RecordStorage.BackupListKey(GameData.Key)));
 
         for (var start = 0; start < 5; start++)
         {
@@ -65,7 +64,7 @@ public class RecordRepairTests
             dropped.Add(Backups()[^1]);
         }
 
-        Assert.Equal(RecordStorage.KeptBackups, Backups().Length);
+        Assert.Equal(RecordStorage.KeptBackups, Backups().Count);
         Assert.Equal("{\"score\":4,", t.Store.GetString(Backups()[^1]));
         Assert.All(dropped.Take(3), key => Assert.False(t.Store.HasKey(key)));
     }

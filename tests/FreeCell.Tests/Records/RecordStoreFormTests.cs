@@ -176,7 +176,7 @@ public class RecordStoreFormTests
         };
 
         Assert.NotNull(record);
-        var backup = Assert.Single(System.Text.Json.JsonSerializer.Deserialize<string[]>(t.Store.GetString(RecordStorage.BackupListKey(key)))!);
+        var backup = Assert.Single(RecordJson.Read<List<string>>(t.Store.GetString(RecordStorage.BackupListKey(key))));
         Assert.Equal(damaged, t.Store.GetString(backup));
         Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(key) && l.Text.Contains(backup));
         if (record is GameData g)

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Pelorin.Configs;
 using Pelorin.Helpers;
 using Pelorin.Storage;
@@ -31,10 +33,12 @@ public sealed class StorageTests : IDisposable
         Assert.Equal("", PlayerPrefsHelper.GetString("missing"));
     }
 
-    public sealed class Progress : SingletonData<Progress>
+    public sealed class Progress : SingletonData<Progress>, IJsonRecord<Progress>
     {
         public int level;
         public string title = "start";
+
+        public static IJsonTypeInfoResolver JsonContract => ProgressJson.Default;
     }
 
     [Fact]
@@ -42,11 +46,13 @@ public sealed class StorageTests : IDisposable
     {
         Assert.Equal("start", Progress.Get().title);
         Progress.Get().level = 4;
+        Progress.Get().title = "Ünï \"q\" 🂡";
         Progress.Get().FlushData();
+        Assert.Equal("""{"level":4,"title":"\u00DCn\u00EF \u0022q\u0022 \uD83C\uDCA1"}""", PlayerPrefsHelper.GetString(nameof(Progress)));
 
         // A new scope over the same platform is what a restart sees.
         using (AppServices.Enter(platform.Services))
-            Assert.Equal(4, Progress.Get().level);
+            Assert.Equal((4, "Ünï \"q\" 🂡"), (Progress.Get().level, Progress.Get().title));
         Assert.True(platform.Log.Has(Microsoft.Extensions.Logging.LogLevel.Information, "本地数据保存成功:Progress"));
     }
 
@@ -117,3 +123,7 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(0, data.GetInt());
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(StorageTests.Progress))]
+internal sealed partial class ProgressJson : JsonSerializerContext;

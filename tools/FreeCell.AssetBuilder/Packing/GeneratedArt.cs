@@ -49,7 +49,7 @@ public static class GeneratedArt
         jobs.Add(() => File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "templates", BackgroundPreviewTemplate.Name.ToLowerInvariant() + ".prefab"),
             BackgroundPreviewTemplate.Build()));
         Parallel.ForEach(jobs, job => job());
-        var slices = System.Text.Json.JsonSerializer.Serialize(UiArt.SliceBorders.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        var slices = System.Text.Json.JsonSerializer.Serialize(UiArt.SliceBorders.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new System.Text.Json.JsonSerializerOptions { WriteIndented = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() });
         File.WriteAllText(Path.Combine(root, PackNames.GameUi, "assets", "ui", "slices.json"), slices + "\n");
         File.WriteAllText(stampPath, stamp);
         return root;

@@ -6,16 +6,13 @@ namespace Pelorin.Engine.Raylib.Rendering;
 public readonly record struct DrawnAt(int Frame, long Timestamp);
 
 /// <summary>
-/// The renderer's count of frames and the time each began, for letting go of what is no longer on
-/// screen (the copies and pictures of a closed screen). Every frame draws the whole screen, so what
-/// the latest frame drew is on show and is kept however long the window then stands still; what it
-/// left out goes once it has not been drawn for <see cref="Kept"/> (a blink or a short hide keeps it).
+/// The renderer's count of frames and the time each began, for letting go of what the screen no
+/// longer needs (the copies and pictures of a closed screen). Every frame draws the whole screen, so
+/// what the latest frame used is on show and is kept however long the window then stands still; what
+/// it left out goes once it has not been used for a while (a blink or a short hide keeps it).
 /// </summary>
 public sealed class DrawClock(Func<long> timestamp)
 {
-    /// <summary>How long something left off the screen is kept before it is let go.</summary>
-    public static readonly TimeSpan Kept = TimeSpan.FromSeconds(4);
-
     public DrawClock() : this(Stopwatch.GetTimestamp) { }
 
     /// <summary>The frame now being drawn, or last drawn, and the time it began.</summary>
@@ -26,10 +23,10 @@ public sealed class DrawClock(Func<long> timestamp)
     /// <summary>The time to judge by now, read once for a whole look through.</summary>
     public long Read() => timestamp();
 
-    /// <summary>Left out of the latest frame and not drawn for <see cref="Kept"/> at <paramref name="now"/>.</summary>
-    public bool Undrawn(DrawnAt last, long now) => SecondsUntilUndrawn(last, now) <= 0;
+    /// <summary>Left out of the latest frame and unused for <paramref name="kept"/> at <paramref name="now"/>.</summary>
+    public bool Undrawn(DrawnAt last, TimeSpan kept, long now) => SecondsUntilUndrawn(last, kept, now) <= 0;
 
-    /// <summary>How long until <paramref name="last"/> is <see cref="Undrawn"/>; infinite for what the latest frame drew.</summary>
-    public double SecondsUntilUndrawn(DrawnAt last, long now) =>
-        last.Frame == Now.Frame ? double.PositiveInfinity : (Kept - Stopwatch.GetElapsedTime(last.Timestamp, now)).TotalSeconds;
+    /// <summary>How long until <paramref name="last"/> is <see cref="Undrawn"/>; infinite for what the latest frame used.</summary>
+    public double SecondsUntilUndrawn(DrawnAt last, TimeSpan kept, long now) =>
+        last.Frame == Now.Frame ? double.PositiveInfinity : (kept - Stopwatch.GetElapsedTime(last.Timestamp, now)).TotalSeconds;
 }

@@ -18,6 +18,9 @@ internal sealed class FixedSizeCopies(DrawClock clock, Func<EngineTexture, Textu
     /// <summary>Frames a size must be drawn in before it gets a copy: tweens change size every frame or so.</summary>
     private const int FramesBeforeCopy = 3;
 
+    /// <summary>How long a copy left off the screen is kept: a menu opened again soon finds its copies.</summary>
+    private static readonly TimeSpan Kept = TimeSpan.FromSeconds(4);
+
     /// <summary>Copies made per frame at most, so a new screen full of pictures never stalls one frame.</summary>
     private const int CopiesPerFrame = 64;
 
@@ -180,7 +183,7 @@ internal sealed class FixedSizeCopies(DrawClock clock, Func<EngineTexture, Textu
     /// <summary>Lets go of the copies no longer on screen (a screen closed, a window resized); true when there were any.</summary>
     public bool ForgetUndrawn(long now)
     {
-        Remove(key => clock.Undrawn(entries[key].LastDrawn, now));
+        Remove(key => clock.Undrawn(entries[key].LastDrawn, Kept, now));
         return stale.Count > 0;
     }
 
@@ -188,7 +191,7 @@ internal sealed class FixedSizeCopies(DrawClock clock, Func<EngineTexture, Textu
     public double SecondsUntilUndrawn(long now)
     {
         double soonest = double.PositiveInfinity;
-        foreach (var entry in entries.Values) soonest = Math.Min(soonest, clock.SecondsUntilUndrawn(entry.LastDrawn, now));
+        foreach (var entry in entries.Values) soonest = Math.Min(soonest, clock.SecondsUntilUndrawn(entry.LastDrawn, Kept, now));
         return soonest;
     }
 

@@ -67,7 +67,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
     {
-        if (tint.A <= 0f || textures.MarkDrawn(texture) is not { } opaque) return;
+        if (tint.A <= 0f || textures.IsOpaque(texture) is not { } opaque) return;
         Blend(!(opaque && tint.A >= 1f));
         if (copies.TryGet(texture, sourcePx, destination, out var copy, out var placed))
         {

@@ -10,10 +10,10 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// them; <see cref="LoadPending"/> then decodes the whole queue at once, partly on a worker thread
 /// (the first table alone brings some fifty), and uploads them here, on the GL thread. Mipmaps and
 /// trilinear filtering keep pictures clean at whatever size they are drawn; those drawn at one size
-/// for a while are drawn from copies of that size (<see cref="FixedSizeCopies"/>). A picture no
-/// longer on screen (a closed screen's) is let go of after a while, as its copies are: the software
-/// renderer holds every texture in the process's own memory. Shown again, it is decoded again like
-/// a new one, before the frame is shown.
+/// for a while are drawn from copies of that size (<see cref="FixedSizeCopies"/>). The software
+/// renderer holds every texture in the process's own memory, so a picture not drawn from for a while
+/// is let go of: a closed screen's, and one its copies stand in for, which is needed again only at a
+/// new size. It is then decoded again like a new one, before the frame that needs it is shown.
 /// </summary>
 internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
 {
@@ -25,8 +25,14 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
 
         /// <summary>Null while the picture is let go of.</summary>
         public Texture2D? Gpu;
-        public DrawnAt LastDrawn;
+        public DrawnAt LastSampled;
     }
+
+    /// <summary>
+    /// How long a picture not drawn from is kept. Shorter than a copy's: the copies on show stand in
+    /// for it, and decoding one picture again costs about what making one copy again does.
+    /// </summary>
+    private static readonly TimeSpan Kept = TimeSpan.FromSeconds(2);
 
     /// <summary>
     /// This thread and one more. Every thread that decodes keeps a malloc arena of its own with the
@@ -44,21 +50,17 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
     public bool HasPending => pending.Count > 0;
 
     /// <summary>
-    /// Counts the picture as drawn in this frame, itself or by a copy, and says whether every pixel of
-    /// it is opaque; null when it could not be decoded, or is met for the first time and only queued so far.
+    /// Whether every pixel of the picture is opaque; null when it could not be decoded, or is met for
+    /// the first time and only queued so far. Known from the first decode on, also while the picture is let go of.
     /// </summary>
-    public bool? MarkDrawn(EngineTexture texture)
+    public bool? IsOpaque(EngineTexture texture)
     {
-        if (texture.BackendHandle is not Handle handle)
-        {
-            Queue(texture);
-            return null;
-        }
-        handle.LastDrawn = clock.Now;
-        return handle.Failed ? null : handle.IsOpaque;
+        if (texture.BackendHandle is Handle handle) return handle.Failed ? null : handle.IsOpaque;
+        Queue(texture);
+        return null;
     }
 
-    /// <summary>The GPU texture to draw from; null when it is not on the GPU, and it is then queued.</summary>
+    /// <summary>The GPU texture to draw from in this frame; null when it is not on the GPU, and it is then queued.</summary>
     public Texture2D? Sample(EngineTexture texture)
     {
         if (texture.BackendHandle is not Handle handle)
@@ -67,6 +69,7 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
             return null;
         }
         if (handle.Gpu is null && !handle.Failed) Queue(texture);
+        handle.LastSampled = clock.Now;
         return handle.Gpu;
     }
 
@@ -91,22 +94,22 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
         queued.Clear();
     }
 
-    /// <summary>Lets go of the GPU textures no longer on screen; true when there were any.</summary>
+    /// <summary>Lets go of the GPU textures not drawn from for a while; true when there were any.</summary>
     public bool ForgetUndrawn(long now)
     {
         undrawn.Clear();
         foreach (var texture in onGpu)
-            if (texture.BackendHandle is Handle handle && clock.Undrawn(handle.LastDrawn, now)) undrawn.Add(texture);
+            if (texture.BackendHandle is Handle handle && clock.Undrawn(handle.LastSampled, Kept, now)) undrawn.Add(texture);
         foreach (var texture in undrawn) LetGo(texture);
         return undrawn.Count > 0;
     }
 
-    /// <summary>Seconds until a GPU texture no longer on screen is due to go; infinite when every one is on screen.</summary>
+    /// <summary>Seconds until a GPU texture not drawn from is due to go; infinite when the latest frame drew from every one.</summary>
     public double SecondsUntilUndrawn(long now)
     {
         double soonest = double.PositiveInfinity;
         foreach (var texture in onGpu)
-            if (texture.BackendHandle is Handle handle) soonest = Math.Min(soonest, clock.SecondsUntilUndrawn(handle.LastDrawn, now));
+            if (texture.BackendHandle is Handle handle) soonest = Math.Min(soonest, clock.SecondsUntilUndrawn(handle.LastSampled, Kept, now));
         return soonest;
     }
 
@@ -147,7 +150,7 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
         Rl.SetTextureFilter(gpu, TextureFilter.Trilinear);
         // Repeating would let filtering pull the opposite edge into a picture's border.
         Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return new Handle(false, decoded.IsOpaque) { Gpu = gpu, LastDrawn = clock.Now };
+        return new Handle(false, decoded.IsOpaque) { Gpu = gpu, LastSampled = clock.Now };
     }
 
     private void Unload(EngineTexture texture)

@@ -5,6 +5,8 @@ namespace Pelorin.Engine.Tests.Rendering;
 
 public sealed class DrawClockTests
 {
+    private static readonly TimeSpan Kept = TimeSpan.FromSeconds(4);
+
     private static long At(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
     // frames begun at these times; something drawn in frame `drawnIn`; judged at `judgedAt`
@@ -33,9 +35,9 @@ public sealed class DrawClockTests
         now = judgedAt;
 
         Assert.False(string.IsNullOrEmpty(name));
-        Assert.Equal(goes, clock.Undrawn(drawn, clock.Read()));
-        double due = clock.SecondsUntilUndrawn(drawn, clock.Read());
+        Assert.Equal(goes, clock.Undrawn(drawn, Kept, clock.Read()));
+        double due = clock.SecondsUntilUndrawn(drawn, Kept, clock.Read());
         Assert.Equal(goes, due <= 0);
-        if (drawnIn != frames.Length) Assert.Equal(frames[drawnIn - 1] + DrawClock.Kept.TotalSeconds - judgedAt, due, 3);
+        if (drawnIn != frames.Length) Assert.Equal(frames[drawnIn - 1] + Kept.TotalSeconds - judgedAt, due, 3);
     }
 }

@@ -38,6 +38,7 @@ public sealed class RaylibHost : IFrameHost
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
+    private bool shown;
     private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
@@ -103,7 +104,8 @@ public sealed class RaylibHost : IFrameHost
 
         RaylibLog.RouteTo(logger);
         RasterThreads.Limit();
-        // Hidden until it is placed on the work area, so it never shows at a size that runs off the screen.
+        // Hidden until it is placed on the work area, so it never shows at a size that runs off the
+        // screen, and until its first frame is drawn, so it never shows empty.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)
@@ -161,7 +163,8 @@ public sealed class RaylibHost : IFrameHost
         if (SyncScreenSize()) pacer.Invalidate();
         // Focus first: a gesture cut off by another window must end before this frame's input is read.
         bool wasPaused = activity.IsPaused;
-        activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        // A window not shown yet has no focus to lose: the game would pause before it was ever seen.
+        if (shown) activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         bool hadInput = ReadInput();
         if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
         // A window coming back may have lost its picture.
@@ -306,6 +309,8 @@ public sealed class RaylibHost : IFrameHost
             screenshotError = WriteScreen(path);
             screenshotPath = null;
         }
+        // Shown with the frame already drawn, so the desktop's first sight of it is that frame.
+        if (!shown) Show();
         Rl.EndDrawing();
         renderer.ForgetUndrawn();
         pacer.Drew();
@@ -376,7 +381,11 @@ public sealed class RaylibHost : IFrameHost
         return new WindowPlacement(Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)position.X, (int)position.Y);
     }
 
-    /// <summary>Fits the new window to its monitor's work area, puts it where it was last time when that is still on it, and shows it.</summary>
+    /// <summary>
+    /// Fits the new window to its monitor's work area and puts it where it was last time when that
+    /// is still on it. A window that has to change size or go full screen is shown at once and
+    /// waited for, so its first frame has the final size; any other is shown on its first frame.
+    /// </summary>
     private void PlaceOnWorkArea()
     {
         var area = DesktopWorkArea.OfCurrentMonitor();
@@ -397,14 +406,22 @@ public sealed class RaylibHost : IFrameHost
             var (x, y) = WindowFit.Position(remembered?.X, remembered?.Y, width, height, area);
             Rl.SetWindowPosition(x, y);
         }
-        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (width != asked || height != askedHeight) AwaitRenderSizeOtherThan(drawnBefore);
+        bool resized = width != asked || height != askedHeight;
+        if (!resized && remembered?.FullScreen != true) return;
+        Show();
+        if (resized) AwaitRenderSizeOtherThan(drawnBefore);
         if (remembered?.FullScreen == true)
         {
             var windowedSize = RenderSize;
             ToggleFullScreen();
             AwaitRenderSizeOtherThan(windowedSize);
         }
+    }
+
+    private void Show()
+    {
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        shown = true;
     }
 
     /// <summary>The desktop applies a new size asynchronously; the window's first frame should already have it.</summary>

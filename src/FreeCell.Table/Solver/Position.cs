@@ -71,9 +71,7 @@ internal struct Position
     [UnscopedRef]
     public readonly ReadOnlySpan<byte> Column(int column)
     {
-        int start = 0;
-        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
-        return ((ReadOnlySpan<byte>)bytes).Slice(start, bytes[LengthsAt + column]);
+        return ((ReadOnlySpan<byte>)bytes).Slice(Start(column), bytes[LengthsAt + column]);
     }
 
     public readonly byte Top(int column) => Column(column)[^1];
@@ -166,13 +164,18 @@ internal struct Position
         bytes[LengthsAt + column]++;
     }
 
+    /// <summary>The place of a column's bottom card.</summary>
+    public readonly int Start(int column) => End(column) - bytes[LengthsAt + column];
+
     /// <summary>The place just past a column's top card.</summary>
-    private readonly int End(int column)
-    {
-        int end = 0;
-        for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
-        return end;
-    }
+    public readonly int End(int column) => (int)(RunningTotals() >> (8 * column)) & 0xFF;
+
+    /// <summary>
+    /// The places just past each column, a byte each: the eight lengths read as one word times 0x0101...01 hold
+    /// every running total at once (no total passes 52, so none carries into the next byte).
+    /// </summary>
+    private readonly ulong RunningTotals() =>
+        BinaryPrimitives.ReadUInt64LittleEndian(((ReadOnlySpan<byte>)bytes)[LengthsAt..]) * 0x0101_0101_0101_0101UL;
 
     /// <summary>
     /// A 64-bit key that ignores the order of columns and of free cells: positions differing only
@@ -194,9 +197,7 @@ internal struct Position
     /// </summary>
     public readonly ulong ColumnKey(int column)
     {
-        int start = 0;
-        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
-        return ColumnKey(start, bytes[LengthsAt + column]);
+        return ColumnKey(Start(column), bytes[LengthsAt + column]);
     }
 
     public readonly ulong ColumnKey(int start, int length)

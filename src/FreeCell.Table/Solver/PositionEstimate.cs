@@ -58,9 +58,7 @@ internal struct PositionEstimate
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
         {
             int c = BitOperations.TrailingZeroCount(mask);
-            int start = 0;
-            for (int before = 0; before < c; before++) start += child.Length(before);
-            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c), next);
+            (int columnBlocking, int columnBuried) = Column(child, child.Start(c), child.Length(c), next);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
         }

@@ -67,6 +67,24 @@ internal struct Position
         return next;
     }
 
+    /// <summary>The cards lying on the card each foundation needs next, summed over the foundations; a card in a cell has none.</summary>
+    public readonly int CardsOnNextCards()
+    {
+        ReadOnlySpan<byte> cards = ((ReadOnlySpan<byte>)bytes)[..End(ColumnCount - 1)];
+        int above = 0;
+        for (int suit = 0; suit < 4; suit++)
+        {
+            int height = bytes[FoundationsAt + suit];
+            int place = height < 13 ? cards.IndexOf((byte)(suit * 13 + height)) : -1;
+            if (place < 0) continue;
+            int column = 0;
+            while (End(column) <= place) column++;
+            above += End(column) - 1 - place;
+        }
+
+        return above;
+    }
+
     /// <summary>The cards of a column, bottom first; valid while the position is.</summary>
     [UnscopedRef]
     public readonly ReadOnlySpan<byte> Column(int column)

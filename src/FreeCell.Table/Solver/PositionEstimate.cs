@@ -48,11 +48,6 @@ internal struct PositionEstimate
     /// <summary>The estimate of a child that differs from this position only in the columns of <paramref name="changedColumns"/> (a bit each).</summary>
     public readonly int ValueOfChild(in Position child, int changedColumns, SearchWeights weights)
     {
-        if (child.CardsUp != cardsUp)
-        {
-            return Of(child).Value(child, weights);
-        }
-
         int childBlocking = blockingSum, childBuried = buriedSum;
         ulong next = child.NextCards();
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
@@ -61,6 +56,13 @@ internal struct PositionEstimate
             (int columnBlocking, int columnBuried) = Column(child, child.Start(c), child.Length(c), next);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
+        }
+
+        // Blocked cards depend on a column's own cards only, but the next cards change with the foundations: a
+        // child that sent cards up has its cards on them counted afresh, where its weighting counts them at all.
+        if (child.CardsUp != cardsUp)
+        {
+            childBuried = weights.NextCardDepth == 0 ? 0 : child.CardsOnNextCards();
         }
 
         return Combine(child, childBlocking, childBuried, weights);

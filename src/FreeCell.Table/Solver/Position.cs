@@ -96,11 +96,11 @@ internal struct Position
 
     public void Raise(int suit) => bytes[FoundationsAt + suit]++;
 
+    /// <summary>Empty cells hold 0xFF: inverted, they are the zero bytes of the four cells read as one word.</summary>
     public readonly int EmptyCellCount()
     {
-        int count = 0;
-        for (int i = 0; i < CellCount; i++) if (bytes[CellsAt + i] == EmptyCell) count++;
-        return count;
+        uint occupied = ~BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes)[CellsAt..]);
+        return BitOperations.PopCount(ZeroBytes(0xFFFF_FFFF_0000_0000UL | occupied));
     }
 
     public readonly int FirstEmptyCell()
@@ -109,12 +109,7 @@ internal struct Position
         return -1;
     }
 
-    public readonly int EmptyColumnCount()
-    {
-        int count = 0;
-        for (int c = 0; c < ColumnCount; c++) if (bytes[LengthsAt + c] == 0) count++;
-        return count;
-    }
+    public readonly int EmptyColumnCount() => BitOperations.PopCount(ZeroBytes(BinaryPrimitives.ReadUInt64LittleEndian(((ReadOnlySpan<byte>)bytes)[LengthsAt..])));
 
     public readonly int FirstEmptyColumn()
     {
@@ -246,6 +241,13 @@ internal struct Position
         if (c1 > c2) (c1, c2) = (c2, c1);
         uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
         return cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes).Slice(FoundationsAt, 4)) << 32;
+    }
+
+    /// <summary>The top bit of each byte of <paramref name="word"/> that is zero, and no other bit.</summary>
+    private static ulong ZeroBytes(ulong word)
+    {
+        const ulong low7 = 0x7F7F_7F7F_7F7F_7F7FUL;
+        return ~(((word & low7) + low7) | word | low7);
     }
 
     public static ulong Mix(ulong z)

@@ -17,6 +17,7 @@ internal struct PositionEstimate
     private int blockingSum;
     private int buriedSum;
     private int cardsUp;
+    private ulong nextCards;
 
     [InlineArray(Position.ColumnCount)]
     private struct ColumnParts
@@ -29,8 +30,8 @@ internal struct PositionEstimate
 
     public static PositionEstimate Of(in Position position)
     {
-        var result = new PositionEstimate { cardsUp = position.CardsUp };
         ulong next = position.NextCards();
+        var result = new PositionEstimate { cardsUp = position.CardsUp, nextCards = next };
         for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
@@ -49,11 +50,10 @@ internal struct PositionEstimate
     public readonly int ValueOfChild(in Position child, int changedColumns, SearchWeights weights)
     {
         int childBlocking = blockingSum, childBuried = buriedSum;
-        ulong next = child.NextCards();
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
         {
             int c = BitOperations.TrailingZeroCount(mask);
-            (int columnBlocking, int columnBuried) = Column(child, child.Start(c), child.Length(c), next);
+            (int columnBlocking, int columnBuried) = Column(child, child.Start(c), child.Length(c), nextCards);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
         }

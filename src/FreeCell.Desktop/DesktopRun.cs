@@ -67,7 +67,9 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         if (options.Headless) handler = requestsInFlight = new RequestsInFlight(handler);
         var platform = new PlatformOptions(Program.ApplicationName, options.DataDir, options.Language);
         var earlyLog = earlyLogging.CreateLogger("Desktop");
-        var size = options.Size ?? window?.RememberedSize(folders.PersistentData, earlyLog) ?? DefaultSize;
+        // Read even when --size is given: the window still takes its place and full screen from it, and saves to it.
+        var remembered = window?.RememberedSize(folders.PersistentData, earlyLog);
+        var size = options.Size ?? remembered ?? DefaultSize;
         string? refusal;
         if (window is null) made = PlatformServices.ForDesktop(platform, handler, audio, out refusal, options.Seed);
         else

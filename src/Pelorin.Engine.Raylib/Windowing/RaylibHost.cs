@@ -217,7 +217,10 @@ public sealed class RaylibHost : IFrameHost
     private void Sleep(double longestSleep)
     {
         double start = Rl.GetTime();
-        double needed = Math.Min(stage.SecondsUntilNextFrame(), Audio?.SecondsUntilUpdate ?? double.PositiveInfinity);
+        // A window standing still still lets go of what a closed screen left behind.
+        renderer.ForgetUndrawn();
+        double needed = Math.Min(Math.Min(stage.SecondsUntilNextFrame(), Audio?.SecondsUntilUpdate ?? double.PositiveInfinity),
+            renderer.SecondsUntilUndrawn());
         double frameLeft = 1.0 / settings.ActiveFramesPerSecond - (start - lastFrameTime);
         wait.Wait(Math.Min(longestSleep, Math.Max(needed, frameLeft)));
         sleptSeconds = Rl.GetTime() - start;
@@ -341,6 +344,7 @@ public sealed class RaylibHost : IFrameHost
         // Shown with the frame already drawn, so the desktop's first sight of it is that frame.
         if (!shown) Show();
         Rl.EndDrawing();
+        renderer.ForgetUndrawn();
         pacer.Drew();
         framesDrawn++;
         if (!firstFrameDrawn)

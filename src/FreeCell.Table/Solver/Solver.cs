@@ -108,7 +108,9 @@ public sealed class Solver
             }
 
             int limit = completeLimit > 0 ? completeLimit : (int)Math.Min(int.MaxValue, (long)nodeBudget * FallbackPositionsPerNode);
-            return DepthFirstAnswer(board, start, limit, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
+            // The best-first searches are over; the depth-first one fills the first space's key table, already grown.
+            foreach (SearchSpace space in spaces) space.Clear();
+            return DepthFirstAnswer(board, start, limit, spaces[0].Seen, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
         }
         finally
         {
@@ -126,10 +128,11 @@ public sealed class Solver
     /// A depth-first search of up to <paramref name="limit"/> positions: its win (shortened) or its proof that
     /// there is none, or null when it reached the limit (or was cancelled) first.
     /// </summary>
-    private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, CancellationToken cancel, ref int expanded)
+    private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, KeySet seen, CancellationToken cancel,
+        ref int expanded)
     {
-        (List<int>? line, bool limitReached, int seen) = CompleteSearch.Run(start, limit, DepthFirstOrder, cancel);
-        expanded += seen;
+        (List<int>? line, bool limitReached, int seenCount) = CompleteSearch.Run(start, limit, DepthFirstOrder, seen, cancel);
+        expanded += seenCount;
         if (line is not null)
         {
             return new SolveResult(true, Replay(board, LineShortener.Shorten(start, line)), false, expanded);

@@ -10,9 +10,10 @@ internal static class CompleteSearch
 {
     private readonly record struct Step(Position Position, ColumnKeys Keys, int FirstMove, int MoveCount, int Next);
 
-    public static (List<int>? Path, bool LimitReached, int Seen) Run(in Position start, int limit, SearchWeights weights, CancellationToken cancel)
+    /// <param name="seen">An empty set the search fills; lent by the caller, so its grown table serves the next search too.</param>
+    public static (List<int>? Path, bool LimitReached, int Seen) Run(in Position start, int limit, SearchWeights weights, KeySet seen,
+        CancellationToken cancel)
     {
-        var seen = new KeySet();
         seen.Add(start.CanonicalKey());
         var line = new List<Step>();
         var pending = new List<int>();

@@ -34,11 +34,14 @@ internal sealed class KeySet
         }
     }
 
-    /// <summary>Empties the set; a table grown far past what it held goes back to its first size, so clearing stays cheap.</summary>
+    /// <summary>
+    /// Empties the set and keeps its table, so the next search does not grow it again; <see cref="Trim"/> decides
+    /// what size a table may keep between searches.
+    /// </summary>
     public void Clear()
     {
-        if (slots.Length > InitialSize && Count * 8 < slots.Length) slots = new ulong[InitialSize];
-        else Array.Clear(slots);
+        if (Count == 0) return;
+        Array.Clear(slots);
         Count = 0;
     }
 

@@ -32,10 +32,15 @@ public sealed class Solver
     // over a few of them in turn: the hard tail of one weighting is usually easy for another.
     private static readonly SearchWeights[] Portfolio =
     [
-        new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 1, EmptyColumns: 2),
-        new(Heuristic: 2, Blocking: 1, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
+        new(Heuristic: 3, Blocking: 2, Cells: 4, NextCardDepth: 1, EmptyColumns: 5),
+        new(Heuristic: 2, Blocking: 1, Cells: 2, NextCardDepth: 0, EmptyColumns: 2),
         new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 0, EmptyColumns: 1),
     ];
+
+    // A depth-first search follows one line as far as it goes; ordered by the first weighting's heavy cells and
+    // empty columns it missed wins within the small bounds of a fallback (deal 1 within 200 positions) that this
+    // lighter ordering finds.
+    private static readonly SearchWeights DepthFirstOrder = new(Heuristic: 3, Blocking: 2, Cells: 1, NextCardDepth: 1, EmptyColumns: 2);
 
     private readonly int nodeBudget;
     private readonly int completeLimit;
@@ -103,7 +108,9 @@ public sealed class Solver
             }
 
             int limit = completeLimit > 0 ? completeLimit : (int)Math.Min(int.MaxValue, (long)nodeBudget * FallbackPositionsPerNode);
-            return DepthFirstAnswer(board, start, limit, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
+            // The best-first searches are over; the depth-first one fills the first space's key table, already grown.
+            foreach (SearchSpace space in spaces) space.Clear();
+            return DepthFirstAnswer(board, start, limit, spaces[0].Seen, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
         }
         finally
         {
@@ -121,10 +128,11 @@ public sealed class Solver
     /// A depth-first search of up to <paramref name="limit"/> positions: its win (shortened) or its proof that
     /// there is none, or null when it reached the limit (or was cancelled) first.
     /// </summary>
-    private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, CancellationToken cancel, ref int expanded)
+    private static SolveResult? DepthFirstAnswer(PokerTable board, in Position start, int limit, KeySet seen, CancellationToken cancel,
+        ref int expanded)
     {
-        (List<int>? line, bool limitReached, int seen) = CompleteSearch.Run(start, limit, Portfolio[0], cancel);
-        expanded += seen;
+        (List<int>? line, bool limitReached, int seenCount) = CompleteSearch.Run(start, limit, DepthFirstOrder, seen, cancel);
+        expanded += seenCount;
         if (line is not null)
         {
             return new SolveResult(true, Replay(board, LineShortener.Shorten(start, line)), false, expanded);

@@ -114,8 +114,9 @@ public sealed partial class GameScene
 
     private void StartCelebration()
     {
-        // Every card has landed and scored: the win's bests and moves take their final values.
-        Records.Statistics.KeepBests();
+        // Every card has landed and scored: the win's bests and moves take their final values. A deal the
+        // solver finished is no score of the player's and must not stand as their best.
+        if (!IsSolvedByMachine) Records.Statistics.KeepBests();
         AudioHelper.GetSound().Play(GameConfig.VictorySound);
         if (AfterWin is { } afterWin && !IsSolvedByMachine)
         {

@@ -76,9 +76,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>
     /// How long the window may sleep before <see cref="Update"/> is due again: a looping sound must
-    /// be restarted soon after it ends. A silent device's clock moves by whatever time passed.
+    /// be restarted when it ends. A silent device's clock moves by whatever time passed.
     /// </summary>
-    public double SecondsUntilUpdate => sources.Exists(static source => source.IsPlaying) ? 0.1 : double.PositiveInfinity;
+    public double SecondsUntilUpdate
+    {
+        get
+        {
+            double soonest = double.PositiveInfinity;
+            foreach (var source in sources) soonest = Math.Min(soonest, source.SecondsUntilRestart);
+            return soonest;
+        }
+    }
 
     internal void Forget(RaylibAudioSource source) => sources.Remove(source);
 

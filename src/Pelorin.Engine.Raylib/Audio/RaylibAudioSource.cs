@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pelorin.Engine.Services.Contracts;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -7,6 +8,10 @@ namespace Pelorin.Engine.Raylib.Audio;
 /// <summary>A voice with its own alias of the clip's sound, so one clip can play on several sources at once.</summary>
 internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
 {
+    /// <summary>The mixer may still be playing out its last buffer when the clip's length has passed.</summary>
+    private const double DrainSeconds = 0.02;
+
+    private readonly PlayClock clock = new();
     private AudioClip? clip;
     private Sound? alias;
     private float volume = 1f;
@@ -48,6 +53,7 @@ internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
     {
         paused = false;
         started = alias is not null && clip is { Length: > 0 };
+        clock.Start(Now);
         if (alias is { } a) Rl.PlaySound(a);
     }
 
@@ -61,6 +67,7 @@ internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
     {
         if (!started) return;
         paused = true;
+        clock.Pause(Now);
         if (alias is { } a) Rl.PauseSound(a);
     }
 
@@ -68,15 +75,31 @@ internal sealed class RaylibAudioSource(RaylibAudioDevice device) : IAudioSource
     {
         if (!paused) return;
         paused = false;
+        clock.Resume(Now);
         if (alias is { } a) Rl.ResumeSound(a);
     }
 
     internal void Update()
     {
         if (!IsPlaying || alias is not { } a || Rl.IsSoundPlaying(a)) return;
-        if (Loop) Rl.PlaySound(a);
-        else started = false;
+        if (!Loop)
+        {
+            started = false;
+            return;
+        }
+        clock.Start(Now);
+        Rl.PlaySound(a);
     }
+
+    /// <summary>
+    /// Seconds until <see cref="Update"/> must restart this voice: only a looping voice needs it.
+    /// A voice that simply ends is seen as free in the next update, which comes before anyone
+    /// looks for a free voice.
+    /// </summary>
+    internal double SecondsUntilRestart =>
+        IsPlaying && Loop && clip is { } c ? Math.Max(DrainSeconds, clock.SecondsLeft(c.Length, Now)) : double.PositiveInfinity;
+
+    private static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public void Dispose()
     {

@@ -10,8 +10,8 @@ internal sealed record CopyRegion(Texture2D Texture, Vector2 Uv0, Vector2 Uv1, o
 /// <summary>
 /// Holds the fixed-size copies of small pictures side by side in shared pages, so a table of cards
 /// (a shadow, a face and three signs each) draws from one texture in one batch instead of switching
-/// textures for every picture. Large copies (a background) get a texture of their own. A page goes
-/// once the last copy on it is released; space within a page is not reused before that.
+/// textures for every picture. Large copies (a background) get a texture of their own. The place of
+/// a copy released is taken by the next that fits there, and a page goes once its last copy does.
 /// </summary>
 internal sealed class CopyAtlas : IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed class CopyAtlas : IDisposable
         public PageSpace Space { get; } = new(PageSide, Gap);
         public int Live;
     }
+
+    /// <summary>Where on a page a copy lies, in pixels.</summary>
+    private sealed record Slot(Page Page, int X, int Y, int W, int H);
 
     private readonly List<Page> pages = [];
 
@@ -44,16 +47,18 @@ internal sealed class CopyAtlas : IDisposable
         Rl.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), image.Data);
         page.Live++;
         return new CopyRegion(page.Texture, new Vector2(x / (float)PageSide, y / (float)PageSide),
-            new Vector2((x + w) / (float)PageSide, (y + h) / (float)PageSide), page);
+            new Vector2((x + w) / (float)PageSide, (y + h) / (float)PageSide), new Slot(page, x, y, w, h));
     }
 
     public void Release(CopyRegion region)
     {
-        if (region.Holder is not Page page)
+        if (region.Holder is not Slot slot)
         {
             Rl.UnloadTexture(region.Texture);
             return;
         }
+        var page = slot.Page;
+        page.Space.Give(slot.X, slot.Y, slot.W, slot.H);
         if (--page.Live > 0) return;
         Rl.UnloadTexture(page.Texture);
         pages.Remove(page);

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -15,20 +13,13 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// speed of a filtered, mip-mapped picture, and they stay as crisp. A size met in a frame or two
 /// only (a card flipping, a panel growing), a turned or mirrored draw, keeps drawing the picture itself.
 /// </summary>
-internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
+internal sealed class FixedSizeCopies(DrawClock clock, Func<EngineTexture, Texture2D?> sourceOf, Action<string> log) : IDisposable
 {
     /// <summary>Frames a size must be drawn in before it gets a copy: tweens change size every frame or so.</summary>
     private const int FramesBeforeCopy = 3;
 
-    /// <summary>
-    /// Copies not drawn for this long are let go (a screen closed, a window resized). Counted in time, not
-    /// frames: a window standing still draws a frame only now and then, and a closed screen's copies would
-    /// otherwise stay for minutes.
-    /// </summary>
+    /// <summary>How long a copy left off the screen is kept: a menu opened again soon finds its copies.</summary>
     private static readonly TimeSpan Kept = TimeSpan.FromSeconds(4);
-
-    /// <summary>Frames a copy must also have been left out of, so a rare frame after a long sleep does not drop all the copies it draws.</summary>
-    private const int FramesMissed = 8;
 
     /// <summary>Copies made per frame at most, so a new screen full of pictures never stalls one frame.</summary>
     private const int CopiesPerFrame = 64;
@@ -39,11 +30,9 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
 
     private sealed class Entry
     {
-        public int LastFrame;
-        public long LastDrawn;
+        public DrawnAt LastDrawn;
         public int FramesSeen;
         public CopyRegion? Copy;
-        public Texture2D Picture;
         public bool Queued;
     }
 
@@ -53,30 +42,20 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
     private readonly Dictionary<EngineTexture, int> copiesOf = [];
     private readonly List<Key> stale = [];
     private readonly CopyAtlas atlas = new();
-    private int frame;
-    private long frameStart;
-    private long lastSweep;
     private bool failed;
 
-    /// <summary>Starts a frame: makes the copies the frames before asked for. Call before anything of the frame is drawn.</summary>
+    /// <summary>Makes the copies the frames before asked for. Call once a frame, after the clock's tick, before anything is drawn.</summary>
     public void BeginFrame()
     {
-        frame++;
-        frameStart = Stopwatch.GetTimestamp();
         if (queue.Count > 0) MakeQueued();
-        if (Stopwatch.GetElapsedTime(lastSweep, frameStart) >= Kept / 4)
-        {
-            lastSweep = frameStart;
-            ForgetStale();
-        }
     }
 
     /// <summary>
-    /// The copy to draw instead of <paramref name="source"/> of <paramref name="picture"/> on
+    /// The copy to draw instead of <paramref name="source"/> of <paramref name="texture"/> on
     /// <paramref name="destination"/>, with the destination moved onto whole pixels; false while
     /// there is none (yet), and the picture itself is drawn.
     /// </summary>
-    public bool TryGet(EngineTexture texture, Texture2D picture, RectF source, in Quad destination, out CopyRegion copy, out Quad placed)
+    public bool TryGet(EngineTexture texture, RectF source, in Quad destination, out CopyRegion copy, out Quad placed)
     {
         copy = null!;
         placed = destination;
@@ -91,7 +70,7 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         var key = new Key(texture, source, w, h);
         if (!entries.TryGetValue(key, out var entry))
         {
-            entries[key] = entry = new Entry { LastFrame = frame, LastDrawn = frameStart, FramesSeen = 1 };
+            entries[key] = entry = new Entry { LastDrawn = clock.Now, FramesSeen = 1 };
             if (copiesOf.TryGetValue(texture, out int sizes)) copiesOf[texture] = sizes + 1;
             else
             {
@@ -99,10 +78,9 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
                 texture.Released += Forget;
             }
         }
-        else if (entry.LastFrame != frame)
+        else if (entry.LastDrawn.Frame != clock.Now.Frame)
         {
-            entry.LastFrame = frame;
-            entry.LastDrawn = frameStart;
+            entry.LastDrawn = clock.Now;
             entry.FramesSeen++;
         }
         if (entry.Copy is { } made)
@@ -114,7 +92,6 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         if (entry.FramesSeen >= FramesBeforeCopy && !entry.Queued)
         {
             entry.Queued = true;
-            entry.Picture = picture;
             queue.Add((key, entry));
         }
         return false;
@@ -153,7 +130,9 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         {
             var (key, entry) = queue[i];
             entry.Queued = false;
-            if (entries.TryGetValue(key, out var current) && current == entry && entry.Copy is null && Make(key, entry.Picture) is { } pixels)
+            // The picture may have been let go since the copy was asked for; it is then asked for again once it is back.
+            if (entries.TryGetValue(key, out var current) && current == entry && entry.Copy is null
+                && sourceOf(key.Texture) is { } drawn && Make(key, drawn) is { } pixels)
             {
                 entry.Copy = atlas.Place(pixels);
                 Rl.UnloadImage(pixels);
@@ -201,12 +180,19 @@ internal sealed class FixedSizeCopies(Action<string> log) : IDisposable
         return image;
     }
 
-    private void ForgetStale()
+    /// <summary>Lets go of the copies no longer on screen (a screen closed, a window resized); true when there were any.</summary>
+    public bool ForgetUndrawn(long now)
     {
-        Remove(key => entries[key] is var entry && frame - entry.LastFrame >= FramesMissed
-            && Stopwatch.GetElapsedTime(entry.LastDrawn, frameStart) >= Kept);
-        // The software renderer's textures are C-heap blocks; freed, the allocator would keep them as resident memory.
-        if (stale.Count > 0) NativeHeap.ReturnFreePages();
+        Remove(key => clock.Undrawn(entries[key].LastDrawn, Kept, now));
+        return stale.Count > 0;
+    }
+
+    /// <summary>Seconds until a copy no longer on screen is due to go; infinite when every copy is on screen.</summary>
+    public double SecondsUntilUndrawn(long now)
+    {
+        double soonest = double.PositiveInfinity;
+        foreach (var entry in entries.Values) soonest = Math.Min(soonest, clock.SecondsUntilUndrawn(entry.LastDrawn, Kept, now));
+        return soonest;
     }
 
     private void Forget(EngineTexture texture) => Remove(key => key.Texture == texture);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -17,6 +18,7 @@ namespace Pelorin.Engine.Raylib.Rendering;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private readonly DrawClock clock = new();
     private readonly RaylibTextureCache textures;
     private readonly GlyphAtlasCache glyphs;
     private readonly FixedSizeCopies copies;
@@ -27,9 +29,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(Action<string> log)
     {
-        textures = new RaylibTextureCache(log);
+        textures = new RaylibTextureCache(clock, log);
         glyphs = new GlyphAtlasCache(log);
-        copies = new FixedSizeCopies(log);
+        copies = new FixedSizeCopies(clock, textures.Sample, log);
         shader = new TintShader(log);
     }
 
@@ -43,6 +45,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         frameHeight = heightPx;
         clips.Clear();
+        clock.BeginFrame();
         copies.BeginFrame();
         Rl.ClearBackground(ToRaylib(clear));
         Rlgl.DrawRenderBatchActive();
@@ -64,17 +67,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(EngineTexture texture, RectF sourcePx, in Quad destination, EngineColor tint)
     {
-        if (tint.A <= 0f || textures.Resolve(texture) is not { } picture) return;
-        Blend(!(picture.IsOpaque && tint.A >= 1f));
-        var gpu = picture.Texture;
-        if (copies.TryGet(texture, gpu, sourcePx, destination, out var copy, out var placed))
+        if (tint.A <= 0f || textures.IsOpaque(texture) is not { } opaque) return;
+        Blend(!(opaque && tint.A >= 1f));
+        if (copies.TryGet(texture, sourcePx, destination, out var copy, out var placed))
         {
             QuadBatch.Emit(copy.Texture.Id, placed, copy.Uv0, copy.Uv1, tint);
             return;
         }
+        if (textures.Sample(texture) is not { } gpu) return;
         float w = gpu.Width, h = gpu.Height;
         QuadBatch.Emit(gpu.Id, destination,
             new Vector2(sourcePx.X / w, sourcePx.Y / h), new Vector2(sourcePx.Right / w, sourcePx.Bottom / h), tint);
+    }
+
+    /// <summary>
+    /// Lets go of the copies and pictures that have been off the screen for a while (a closed
+    /// screen's); call between frames, and again after <see cref="SecondsUntilUndrawn"/>.
+    /// </summary>
+    public void ForgetUndrawn()
+    {
+        long now = clock.Read();
+        if (copies.ForgetUndrawn(now) | textures.ForgetUndrawn(now))
+        {
+            // The software renderer's textures are C-heap blocks; freed, the allocator would keep them as resident memory.
+            NativeHeap.ReturnFreePages();
+        }
+    }
+
+    /// <summary>Seconds until something off the screen is due to go; infinite while everything on the GPU is on show.</summary>
+    public double SecondsUntilUndrawn()
+    {
+        long now = clock.Read();
+        return Math.Max(0, Math.Min(copies.SecondsUntilUndrawn(now), textures.SecondsUntilUndrawn(now)));
     }
 
     public void DrawSolid(in Quad destination, EngineColor color)

@@ -38,6 +38,7 @@ public sealed class RaylibHost : IFrameHost
     private bool closeRequested;
     private bool quitRaised;
     private bool firstFrameDrawn;
+    private bool shown;
     private long framesDrawn;
     private double lastFrameTime;
     private double sleptSeconds;
@@ -98,12 +99,33 @@ public sealed class RaylibHost : IFrameHost
     /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
     public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
     {
-        failure = DisplayFault();
-        if (failure is not null) return null;
+        PrepareProcess(logger);
+        return OpenWindow(settings, logger, out failure) ? Around(stage, settings, logger) : null;
+    }
 
+    /// <summary>
+    /// Readies the process for a window: raylib's messages go to <paramref name="logger"/> and the
+    /// software rasteriser's thread count is set. It writes the C library's environment, which is
+    /// not safe while other threads may read it, so it comes before the start spreads over threads.
+    /// </summary>
+    public static void PrepareProcess(ILogger logger)
+    {
         RaylibLog.RouteTo(logger);
         RasterThreads.Limit();
-        // Hidden until it is placed on the work area, so it never shows at a size that runs off the screen.
+    }
+
+    /// <summary>
+    /// Opens the window alone, hidden, before the stage it will show is made, so the window system
+    /// and the GL driver can start while other threads ready the rest; <see cref="Around"/> then
+    /// takes it over. False with the reason when no display can be used.
+    /// </summary>
+    public static bool OpenWindow(WindowSettings settings, ILogger logger, out string? failure)
+    {
+        failure = DisplayFault();
+        if (failure is not null) return false;
+
+        // Hidden until it is placed on the work area, so it never shows at a size that runs off the
+        // screen, and until its first frame is drawn, so it never shows empty.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         int width = Math.Max(settings.Width, settings.MinWidth), height = Math.Max(settings.Height, settings.MinHeight);
         if (width != settings.Width || height != settings.Height)
@@ -113,17 +135,29 @@ public sealed class RaylibHost : IFrameHost
         if (!Rl.IsWindowReady())
         {
             failure = "the window could not be opened (no OpenGL 3.3 display?)";
-            return null;
+            return false;
         }
         Rl.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
+        return true;
+    }
 
+    /// <summary>The host around the window <see cref="OpenWindow"/> opened; from here it owns the window.</summary>
+    public static RaylibHost Around(Stage stage, WindowSettings settings, ILogger logger)
+    {
+        RaylibLog.RouteTo(logger);
         var host = new RaylibHost(stage, settings, logger);
         host.PlaceOnWorkArea();
         host.SyncScreenSize();
         host.lastFrameTime = Rl.GetTime();
         return host;
+    }
+
+    /// <summary>Closes a window <see cref="OpenWindow"/> opened that no host took over.</summary>
+    public static void CloseUnhostedWindow()
+    {
+        if (Rl.IsWindowReady()) Rl.CloseWindow();
     }
 
     /// <summary>The window's drawable size in pixels.</summary>
@@ -161,7 +195,8 @@ public sealed class RaylibHost : IFrameHost
         if (SyncScreenSize()) pacer.Invalidate();
         // Focus first: a gesture cut off by another window must end before this frame's input is read.
         bool wasPaused = activity.IsPaused;
-        activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
+        // A window not shown yet has no focus to lose: the game would pause before it was ever seen.
+        if (shown) activity.Sample(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         bool hadInput = ReadInput();
         if (Rl.IsFileDropped()) RaiseFilesDropped(Rl.GetDroppedFiles());
         // A window coming back may have lost its picture.
@@ -182,7 +217,10 @@ public sealed class RaylibHost : IFrameHost
     private void Sleep(double longestSleep)
     {
         double start = Rl.GetTime();
-        double needed = Math.Min(stage.SecondsUntilNextFrame(), Audio?.SecondsUntilUpdate ?? double.PositiveInfinity);
+        // A window standing still still lets go of what a closed screen left behind.
+        renderer.ForgetUndrawn();
+        double needed = Math.Min(Math.Min(stage.SecondsUntilNextFrame(), Audio?.SecondsUntilUpdate ?? double.PositiveInfinity),
+            renderer.SecondsUntilUndrawn());
         double frameLeft = 1.0 / settings.ActiveFramesPerSecond - (start - lastFrameTime);
         wait.Wait(Math.Min(longestSleep, Math.Max(needed, frameLeft)));
         sleptSeconds = Rl.GetTime() - start;
@@ -303,7 +341,10 @@ public sealed class RaylibHost : IFrameHost
             screenshotError = WriteScreen(path);
             screenshotPath = null;
         }
+        // Shown with the frame already drawn, so the desktop's first sight of it is that frame.
+        if (!shown) Show();
         Rl.EndDrawing();
+        renderer.ForgetUndrawn();
         pacer.Drew();
         framesDrawn++;
         if (!firstFrameDrawn)
@@ -372,7 +413,11 @@ public sealed class RaylibHost : IFrameHost
         return new WindowPlacement(Rl.GetScreenWidth(), Rl.GetScreenHeight(), (int)position.X, (int)position.Y);
     }
 
-    /// <summary>Fits the new window to its monitor's work area, puts it where it was last time when that is still on it, and shows it.</summary>
+    /// <summary>
+    /// Fits the new window to its monitor's work area and puts it where it was last time when that
+    /// is still on it. A window that has to change size or go full screen is shown at once and
+    /// waited for, so its first frame has the final size; any other is shown on its first frame.
+    /// </summary>
     private void PlaceOnWorkArea()
     {
         var area = DesktopWorkArea.OfCurrentMonitor();
@@ -393,14 +438,22 @@ public sealed class RaylibHost : IFrameHost
             var (x, y) = WindowFit.Position(remembered?.X, remembered?.Y, width, height, area);
             Rl.SetWindowPosition(x, y);
         }
-        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (width != asked || height != askedHeight) AwaitRenderSizeOtherThan(drawnBefore);
+        bool resized = width != asked || height != askedHeight;
+        if (!resized && remembered?.FullScreen != true) return;
+        Show();
+        if (resized) AwaitRenderSizeOtherThan(drawnBefore);
         if (remembered?.FullScreen == true)
         {
             var windowedSize = RenderSize;
             ToggleFullScreen();
             AwaitRenderSizeOtherThan(windowedSize);
         }
+    }
+
+    private void Show()
+    {
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        shown = true;
     }
 
     /// <summary>The desktop applies a new size asynchronously; the window's first frame should already have it.</summary>

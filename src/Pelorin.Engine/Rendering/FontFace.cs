@@ -11,11 +11,44 @@ public sealed class FontFace(string name, byte[] fileBytes)
     public string Name { get; } = name;
     public byte[] FileBytes { get; } = fileBytes;
 
+    private FontFace? fallback;
+    private Func<FontFace?>? findFallback;
+
     /// <summary>
     /// The font that draws the characters this one lacks, if any. Its own fallback is asked in turn,
     /// so faces chain (Latin, then CJK, then Hangul).
     /// </summary>
-    public FontFace? Fallback { get; set; }
+    public FontFace? Fallback
+    {
+        get
+        {
+            if (findFallback is { } find)
+            {
+                findFallback = null;
+                fallback = find();
+            }
+            return fallback;
+        }
+        set
+        {
+            fallback = value;
+            findFallback = null;
+        }
+    }
+
+    /// <summary>A fallback is set, or promised by <see cref="FallBackTo"/> and not looked for yet.</summary>
+    public bool HasFallbackLink => fallback is not null || findFallback is not null;
+
+    /// <summary>
+    /// Names how to find the fallback, looked for when a character this face lacks first asks for it:
+    /// fallback files are large (a CJK face is megabytes), and most screens never draw a character
+    /// outside the first face, so they are not read and kept for nothing.
+    /// </summary>
+    public void FallBackTo(Func<FontFace?> find)
+    {
+        fallback = null;
+        findFallback = find;
+    }
 
     // A chain longer than this can only be a loop someone wired by mistake.
     private const int MaxChainLength = 16;

@@ -17,6 +17,7 @@ public sealed class ScheduledCall
     internal double Due;
     internal long BookedFrame;
     private Scheduler? scheduler;
+    private bool asleep;
 
     internal ScheduledCall(Scheduler? scheduler, CallKind kind, Action action, ILifecycle? owner, double due, double interval, bool realTime, long sequence)
     {
@@ -36,6 +37,22 @@ public sealed class ScheduledCall
     /// <summary>True until the call has run for the last time, was cancelled or was dropped with its owner.</summary>
     public bool IsPending => scheduler is not null;
 
+    /// <summary>
+    /// A repeating call that has nothing to look at for a while sleeps: it keeps its beat but
+    /// neither runs nor wakes a sleeping window, and runs again from its first beat after it wakes.
+    /// </summary>
+    public bool IsAsleep
+    {
+        get => asleep;
+        set
+        {
+            if (!IsRepeating) throw new InvalidOperationException("only a repeating call can sleep");
+            if (asleep == value) return;
+            asleep = value;
+            if (!value) scheduler?.SkipMissedBeats(this);
+        }
+    }
+
     /// <summary>Stops the call from running again. Safe to call at any time, also from inside the call.</summary>
     public void Cancel()
     {
@@ -47,4 +64,10 @@ public sealed class ScheduledCall
     internal void Retire() => scheduler = null;
 
     internal bool IsRepeating => Interval > 0;
+
+    /// <summary>Moves the call to its first beat after <paramref name="now"/>, without running it for the beats passed.</summary>
+    internal void SkipBeatsTo(double now)
+    {
+        if (Due <= now + GameTime.Tolerance) Due += (Math.Floor((now + GameTime.Tolerance - Due) / Interval) + 1) * Interval;
+    }
 }

@@ -73,8 +73,8 @@ public sealed class Scheduler
         if (Dispatcher.PendingCount > 0 || everyFrame.Exists(static call => call.IsPending) || endOfFrame.Exists(static call => call.IsPending))
             return 0;
         double soonest = double.PositiveInfinity;
-        if (realTimed.Count > 0) soonest = Math.Max(0, realTimed[0].Due - Time.TotalRealTime);
-        if (gameTimed.Count > 0) soonest = Math.Min(soonest, Time.RealSecondsFor(gameTimed[0].Due - Time.TotalTime));
+        if (FirstAwake(realTimed) is { } real) soonest = Math.Max(0, real.Due - Time.TotalRealTime);
+        if (FirstAwake(gameTimed) is { } game) soonest = Math.Min(soonest, Time.RealSecondsFor(game.Due - Time.TotalTime));
         foreach (var routine in routines)
         {
             if (soonest <= 0) break;
@@ -199,6 +199,18 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>A call woken after a sleep goes on from its next beat, not from the beats it slept through.</summary>
+    internal void SkipMissedBeats(ScheduledCall call)
+    {
+        var list = call.RealTime ? realTimed : gameTimed;
+        var at = list.BinarySearch(call, ByDue);
+        call.SkipBeatsTo(Time.Now(call.RealTime));
+        // Not in the list: this frame's run holds it, and books it again by its new due time.
+        if (at < 0) return;
+        list.RemoveAt(at);
+        InsertByDue(call);
+    }
+
     /// <summary>Books the end-of-frame resumption of a routine waiting for the frame to end.</summary>
     internal void ResumeAtEndOfFrame(Routine routine) =>
         endOfFrame.Add(new ScheduledCall(this, ScheduledCall.CallKind.EndOfFrame, routine.ResumeAction, null, 0, 0, false, nextSequence++));
@@ -228,6 +240,8 @@ public sealed class Scheduler
         var at = list.BinarySearch(call, ByDue);
         list.Insert(at < 0 ? ~at : at, call);
     }
+
+    private static ScheduledCall? FirstAwake(List<ScheduledCall> calls) => calls.Find(static call => !call.IsAsleep);
 
     private static void CancelOwned(List<ScheduledCall> calls, ILifecycle owner)
     {
@@ -284,6 +298,7 @@ public sealed class Scheduler
                 Invoke(call);
                 continue;
             }
+            if (call.IsAsleep) call.SkipBeatsTo(now);
             while (call.IsPending && call.Due <= now + GameTime.Tolerance)
             {
                 call.Due += call.Interval;

@@ -30,19 +30,30 @@ public sealed class LoaderAssetResolver(LoaderHelper loader) : IAssetResolver
 
     // A fallback face joins the chain after its own position, so it never falls back to itself or
     // to a face before it; a missing fallback face is skipped and the chain closes over the gap.
+    // Each link is only found when a character first needs it, so unneeded fallback files stay unread.
     private void LinkFallbacks(FontFace font)
     {
+        if (font.HasFallbackLink) return;
         int position = -1;
         for (int i = 0; i < FallbackFontNames.Count; i++)
         {
             if (FileHelper.IsSameFile(font.Name, FallbackFontNames[i])) position = i;
         }
-        var current = font;
-        for (int i = position + 1; i < FallbackFontNames.Count && current.Fallback is null; i++)
+        font.FallBackTo(() => FallbackAfter(position, font));
+    }
+
+    private FontFace? FallbackAfter(int position, FontFace font)
+    {
+        for (int i = position + 1; i < FallbackFontNames.Count; i++)
         {
-            if (loader.GetAsset<FontFace>(FallbackFontNames[i]) is not { } next || next == current) continue;
-            current.Fallback = next;
-            current = next;
+            if (loader.GetAsset<FontFace>(FallbackFontNames[i]) is not { } next || next == font) continue;
+            if (!next.HasFallbackLink)
+            {
+                int at = i;
+                next.FallBackTo(() => FallbackAfter(at, next));
+            }
+            return next;
         }
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using FreeCell.Desktop.Content;
 using FreeCell.Game;
+using Pelorin.Engine.Rendering;
 using Pelorin.Helpers;
 
 namespace FreeCell.Desktop.Tests.Content;
@@ -34,6 +35,19 @@ public sealed class LoadingStartTests : IDisposable
         platform.Stage.Step(1 / 60f);
 
         Assert.True(OpenedPacks().Count > 1);
+    }
+
+    [Fact]
+    public void The_first_frame_draws_the_loading_screen_opaque_over_the_whole_window()
+    {
+        platform.Stage.Step(1 / 60f);
+        var frame = new RecordingRenderer();
+        platform.Stage.Render(frame);
+
+        var felt = Assert.Single(frame.Calls, call => call.Kind == DrawKind.Texture && call.Quad.TopLeft == System.Numerics.Vector2.Zero
+            && call.Quad.BottomRight == new System.Numerics.Vector2(platform.Stage.ScreenWidth, platform.Stage.ScreenHeight));
+        Assert.Equal(1f, felt.Color.A);
+        Assert.Contains(frame.Calls, call => call is { Kind: DrawKind.Text, Text: "0%", Color.A: 1f });
     }
 
     private static List<string> OpenedPacks()

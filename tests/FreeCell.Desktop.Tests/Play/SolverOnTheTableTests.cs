@@ -107,7 +107,7 @@ public sealed class SolverOnTheTableTests
         rig.Settle();
         rig.Tap(CardNotation.Format(rig.Pile(Piles.FirstColumn)[^1]));
         rig.Settle();
-        var statistics = (rig.Records.Statistics.GameCount, rig.Records.Statistics.VictoryGameCount);
+        var statistics = Booked(rig);
         int wins = rig.Game.PlayerSuccessTotalCount;
 
         rig.Key("F9");
@@ -117,8 +117,14 @@ public sealed class SolverOnTheTableTests
         Assert.Equal(52, Enumerable.Range(0, 4).Sum(pile => rig.Pile(pile).Length));
         Assert.True(rig.Game.gameStepNumber > 52);
         Assert.Equal(wins, rig.Game.PlayerSuccessTotalCount);
-        Assert.Equal(statistics, (rig.Records.Statistics.GameCount, rig.Records.Statistics.VictoryGameCount));
+        Assert.Equal(statistics, Booked(rig));
         Assert.Same(rig.Scene, Pelorin.ScenesManager.MySceneManager.GetDefault().GetTopScene()); // no after-win screens
+    }
+
+    private static (int Played, int Won, int BestScore, float BestTime, int LeastMoves) Booked(PlayScreenRig rig)
+    {
+        var statistics = rig.Records.Statistics;
+        return (statistics.GameCount, statistics.VictoryGameCount, statistics.bestScore, statistics.BestGameTime, statistics.leastStepCount);
     }
 
     [Fact]

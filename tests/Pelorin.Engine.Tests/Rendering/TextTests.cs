@@ -113,6 +113,25 @@ public class TextTests
     }
 
     [Fact]
+    public void A_promised_fallback_is_looked_for_once_and_only_when_a_character_needs_it()
+    {
+        int looks = 0;
+        var latin = new FontFace("latin", Latin.FileBytes);
+        latin.FallBackTo(() =>
+        {
+            looks++;
+            return Cjk;
+        });
+
+        TextLayout.Layout("abc de", latin, 10, float.PositiveInfinity);
+        Assert.Equal(0, looks);
+        var runs = TextLayout.Layout("a中文", latin, 10, float.PositiveInfinity).Single().Runs;
+        TextLayout.Layout("中", latin, 10, float.PositiveInfinity);
+        Assert.Equal([("latin", "a"), ("cjk", "中文")], runs.Select(r => (r.Font.Name, r.Text)));
+        Assert.Equal(1, looks);
+    }
+
+    [Fact]
     public void Korean_wraps_at_its_spaces_and_keeps_words_whole()
     {
         var hangul = new FontFace("hangul", TestFont.Build(new Dictionary<int, int> { ['가'] = 1000, ['나'] = 1000, [' '] = 300 }));

@@ -75,6 +75,45 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_sleeping_repeating_call_neither_runs_nor_wakes_and_goes_on_from_its_next_beat()
+    {
+        var f = new TimingFixture();
+        var beats = new List<double>();
+        var every = f.Scheduler.Every(1.0, () => beats.Add(f.Time.TotalTime));
+        every.IsAsleep = true;
+
+        f.Frame(0.5);
+        Assert.Equal(double.PositiveInfinity, f.Scheduler.SecondsUntilWork());
+        f.Frame(3.0); // t = 3.5: three beats slept through
+        every.IsAsleep = false;
+        Assert.Equal(0.5, f.Scheduler.SecondsUntilWork(), 9);
+        f.Frame(0.4);
+        Assert.Empty(beats);
+        f.Frame(0.2); // t = 4.1
+        f.Frame(1.0); // t = 5.1
+
+        Assert.Equal([4.1, 5.1], beats.Select(t => Math.Round(t, 6)));
+        Assert.Throws<InvalidOperationException>(() => f.Scheduler.After(1, () => { }).IsAsleep = true);
+    }
+
+    [Fact]
+    public void A_call_woken_by_another_due_in_the_same_frame_is_booked_once()
+    {
+        var f = new TimingFixture();
+        var runs = 0;
+        var sleeper = f.Scheduler.Every(1.0, () => runs++);
+        sleeper.IsAsleep = true;
+        f.Scheduler.After(0.5, () => sleeper.IsAsleep = false);
+
+        f.Frame(1.2); // the waker and the sleeper's first beat fall in one frame
+        f.Frame(1.0);
+        f.Frame(1.0);
+
+        Assert.Equal(2, runs);
+        Assert.Equal(1, f.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void Frame_order_is_updates_then_end_of_frame_and_end_of_frame_booked_there_waits_a_frame()
     {
         var f = new TimingFixture();

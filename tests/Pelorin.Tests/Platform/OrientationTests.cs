@@ -10,7 +10,7 @@ public sealed class OrientationTests : IDisposable
     public void Dispose() => platform.Dispose();
 
     [Fact]
-    public void Follows_the_window_once_a_second_only_while_unlocked()
+    public void Follows_the_window_once_a_second_only_while_unlocked_and_sleeps_while_nothing_turned()
     {
         var manager = ScreenOrientationManager.Get();
         var changes = new List<PelorinOrientation>();
@@ -23,16 +23,26 @@ public sealed class OrientationTests : IDisposable
         platform.Services.Device.SetScreenSize(1920, 1080);
         platform.Run(3);
         Assert.Empty(changes);
+        Assert.Equal(double.PositiveInfinity, SecondsUntilWork());
 
         manager.LockScreen(false);
+        Assert.True(SecondsUntilWork() <= 1);
         platform.Run(0.5);
         Assert.Empty(changes);
         platform.Run(1);
         Assert.Equal([PelorinOrientation.Landscape], changes);
+        Assert.Equal(double.PositiveInfinity, SecondsUntilWork());
         platform.Run(2);
         Assert.Single(changes);
         Assert.False(manager.is_vertical());
+
+        platform.Services.Device.SetScreenSize(1080, 1920);
+        Assert.True(SecondsUntilWork() <= 1);
+        platform.Run(1.1);
+        Assert.Equal([PelorinOrientation.Landscape, PelorinOrientation.Portrait], changes);
     }
+
+    private double SecondsUntilWork() => platform.Stage.Scheduler.SecondsUntilWork();
 
     [Fact]
     public void Starts_in_the_shape_of_the_window()

@@ -37,7 +37,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
 
             expanded++;
             space.Open.Dequeue();
-            int place = space.Keep(position);
+            int place = space.Keep(node, position);
             int depth = space.DepthOf(node) + 1;
             ColumnKeys keys = ColumnKeys.Of(position);
             PositionEstimate estimate = PositionEstimate.Of(position);
@@ -48,7 +48,7 @@ internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
                 int changed = MoveGenerator.Play(ref child, moves[i]);
                 if (space.Seen.Add(keys.KeyOfChild(child, changed)))
                 {
-                    space.Open.Enqueue(space.AddChild(node, place, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights));
+                    space.Open.Enqueue(space.AddChild(place, moves[i]), PositionEstimate.Priority(estimate.ValueOfChild(child, changed, weights), depth, weights));
                 }
             }
         }

@@ -5,21 +5,26 @@ namespace FreeCell.Table;
 /// and the next one carries on from the same queue, so a weighting given more nodes later never
 /// repeats the work of its first try. A slice ends at the goal node when it wins, else says whether
 /// it stopped at its budget (or was cancelled) or saw every position reachable (then there is no win).
+/// The search takes its space only with its first slice: most deals are won by the first weighting, and
+/// the others' spaces then stay empty, with nothing to clear afterwards.
 /// </summary>
-internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights)
+internal sealed class BestFirstSearch(SearchSpace space, SearchWeights weights, Position start)
 {
     /// <summary>How many positions pass between two looks at the cancellation token.</summary>
     public const int CancelCheckEvery = 256;
 
-    public void Begin(in Position start)
-    {
-        space.Clear();
-        space.Seen.Add(start.CanonicalKey());
-        space.Open.Enqueue(space.AddRoot(start), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights));
-    }
+    private bool begun;
 
     public (int Goal, bool BudgetExhausted, int Expanded) Continue(int budget, CancellationToken cancel)
     {
+        if (!begun)
+        {
+            begun = true;
+            space.Clear();
+            space.Seen.Add(start.CanonicalKey());
+            space.Open.Enqueue(space.AddRoot(start), PositionEstimate.Priority(PositionEstimate.Of(start).Value(start, weights), 0, weights));
+        }
+
         int expanded = 0;
         Span<int> moves = stackalloc int[MoveGenerator.MaxMoves];
         while (space.Open.TryPeek(out int node))

@@ -80,8 +80,7 @@ public sealed class Solver
         var searches = new BestFirstSearch[Portfolio.Length];
         for (int i = 0; i < searches.Length; i++)
         {
-            searches[i] = new BestFirstSearch(spaces[i], Portfolio[i]);
-            searches[i].Begin(start);
+            searches[i] = new BestFirstSearch(spaces[i], Portfolio[i], start);
         }
 
         try

@@ -17,6 +17,47 @@ public class SolverTests
         Assert.True(replay.Won);
     }
 
+    // The solver's moves are never played on a table while it searches; these deals are where its own move
+    // generation and foundation choice are held to the table's rules.
+    public static TheoryData<int> DealBlocks => new(Enumerable.Range(0, 8));
+
+    [Theory]
+    [MemberData(nameof(DealBlocks))]
+    public void Every_move_of_a_few_thousand_classic_deals_is_one_the_player_could_make(int block)
+    {
+        for (int deal = 1 + 16 * block; deal <= 32000; deal += 16 * DealBlocks.Count)
+        {
+            int[] identities = MicrosoftDeal.Identities(deal);
+            SolveResult result = new Solver().SolveDeal(identities);
+            if (!result.Solvable) continue;
+
+            ReplayResult replay = MoveReplay.Check(identities, result.Moves);
+            Assert.True(replay.Legal, $"deal {deal}, move {replay.FailedMove}: {replay.Reason}");
+            Assert.True(replay.Won, $"deal {deal}");
+        }
+    }
+
+    // Hearts fill the first foundation and clubs the second, so the spades and diamonds must start the empty
+    // third and fourth piles, not the piles of their suits' numbers.
+    [Fact]
+    public void Cards_sent_up_go_to_the_pile_their_suit_builds_on()
+    {
+        CardTable table = FullBoard(
+            "F0: AH 2H 3H 4H 5H 6H 7H 8H 9H TH JH QH KH | F1: AC 2C 3C 4C 5C | " +
+            "C8: KS QS JS TS 9S 8S 7S 6S 5S 4S 3S 2S AS | C9: KD QD JD TD 9D 8D 7D 6D 5D 4D 3D 2D AD | " +
+            "C10: KC QC JC TC 9C 8C 7C 6C");
+
+        SolveResult result = new Solver().Solve(table.Board);
+
+        Assert.True(result.Solvable);
+        foreach (SolverMove move in result.Moves)
+        {
+            Assert.Null(MoveReplay.TryPlay(table, move));
+        }
+
+        Assert.True(table.Board.JudgeGameWin());
+    }
+
     [Fact]
     public void A_board_in_play_is_solved_from_where_it_stands_and_left_unchanged()
     {

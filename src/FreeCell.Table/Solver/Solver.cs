@@ -92,7 +92,7 @@ public sealed class Solver
                 expanded += nodes;
                 if (goal >= 0)
                 {
-                    return new SolveResult(true, Replay(board, PathTo(spaces[search], goal)), false, expanded);
+                    return new SolveResult(true, InPileNumbers(board, PathTo(spaces[search], goal)), false, expanded);
                 }
 
                 if (!exhausted)
@@ -134,7 +134,7 @@ public sealed class Solver
         expanded += seenCount;
         if (line is not null)
         {
-            return new SolveResult(true, Replay(board, LineShortener.Shorten(start, line)), false, expanded);
+            return new SolveResult(true, InPileNumbers(board, LineShortener.Shorten(start, line)), false, expanded);
         }
 
         return limitReached ? null : new SolveResult(false, [], false, expanded);
@@ -178,10 +178,11 @@ public sealed class Solver
     }
 
     /// <summary>
-    /// Plays the chosen moves, each followed by the safe moves the search made after it, on a copy of the board
-    /// through the destination test, which fixes the foundation pile of each card and proves every move legal.
+    /// The chosen moves, each followed by the safe moves the search made after it, in pile numbers: a card sent
+    /// up names the foundation pile its suit builds on. Every move comes from the search's own move generation,
+    /// which follows the table's rules (the tests replay solutions through them), so nothing is played on a table here.
     /// </summary>
-    private static List<SolverMove> Replay(PokerTable board, List<int> chosen)
+    private static List<SolverMove> InPileNumbers(PokerTable board, List<int> chosen)
     {
         var packed = new List<int>();
         Position position = Position.Of(board);
@@ -193,34 +194,23 @@ public sealed class Solver
             SafeFoundationPlay.SendUp(ref position, packed);
         }
 
-        var table = new CardTable();
-        table.Restore(BoardSnapshot.Capture(board), out _);
+        var foundations = new FoundationPiles(board);
+        position = Position.Of(board);
         var solution = new List<SolverMove>(packed.Count);
         foreach (int move in packed)
         {
-            SolverMove resolved = Resolve(table, move);
-            if (MoveReplay.TryPlay(table, resolved) is { } refusal)
+            int from = PackedMove.From(move);
+            int to = PackedMove.To(move);
+            if (to == PackedMove.ToFoundation)
             {
-                throw new InvalidOperationException($"solver produced an illegal move {resolved}: {refusal}");
+                byte card = Piles.IsFreeCell(from) ? position.Cell(from - Piles.FirstFreeCell) : position.Top(from - Piles.FirstColumn);
+                to = foundations.PileFor(Position.Suit(card));
             }
 
-            solution.Add(resolved);
+            solution.Add(new SolverMove(from, to, PackedMove.Count(move)));
+            MoveGenerator.Apply(ref position, move);
         }
 
         return solution;
-    }
-
-    private static SolverMove Resolve(CardTable table, int packed)
-    {
-        int from = PackedMove.From(packed);
-        int to = PackedMove.To(packed);
-        int count = PackedMove.Count(packed);
-        if (to == PackedMove.ToFoundation)
-        {
-            Poker card = table.Board.TopCard(from)!;
-            to = Enumerable.Range(Piles.FirstFoundation, 4).First(pile => table.Rules.FindDestination(card, pile, false) is not null);
-        }
-
-        return new SolverMove(from, to, count);
     }
 }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Solver race on the classic numbered deals: this game's solver in one process, on one thread and
-# spread over every core, then deal 11982 searched to the end.
+# spread over every core, then the first thousand deals alone (the range solvers are usually timed on)
+# and deal 11982 searched to the end.
 # Usage: bench/solver-race/run.sh [first] [last]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -15,5 +16,7 @@ echo "== this solver"
 dotnet "$bench" --race "$first" "$last"
 echo "== this solver, every core"
 dotnet "$bench" --race-parallel "$first" "$last"
+echo "== the first thousand deals, one thread"
+dotnet "$bench" --race 1 1000
 echo "== a lost deal searched to the end"
 dotnet "$bench" --prove 11982

@@ -94,14 +94,14 @@ printf 'wait 3\ntap Canvas/BackGround/BackButton\nwait 3\nset IsAutoHint off\nwa
 # The floor draws the game's own table background.
 unzip -p src/FreeCell.Desktop/obj/Release/freecell-assets/Data/Desktop/background_2.assetbundle \
   assets/backgrounds/background_2_horizontal.png >"$work/background.png"
-# Resident and proportional memory (MB), threads, and CPU used so far (s) of process $1.
+# Resident and proportional memory (MB), threads, CPU used so far (s), and resident memory by kind of process $1.
 sample() {
   local rss pss threads cpu
   rss=$(awk '/VmRSS/ {printf "%d", $2 / 1024}' "/proc/$1/status")
   pss=$(awk '/^Pss:/ {printf "%d", $2 / 1024}' "/proc/$1/smaps_rollup")
   threads=$(awk '/Threads/ {print $2}' "/proc/$1/status")
   cpu=$(awk -v hz="$(getconf CLK_TCK)" '{printf "%.2f", ($14 + $15) / hz}' "/proc/$1/stat")
-  echo "rss=$rss pss=$pss threads=$threads cpu=$cpu"
+  echo "rss=$rss pss=$pss threads=$threads cpu=$cpu $(awk -f bench/lib/memory-split.awk "/proc/$1/smaps")"
 }
 at_five_seconds() { # name, then the command
   local name=$1; shift
@@ -139,10 +139,16 @@ median() { sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 field() { grep "^$1 " "$work/memory" | tr ' ' '\n' | sed -n "s/^$2=//p" | median; }
 printf '  %-48s %8s | %8s\n' "figure (median)" "game" "floor"
 printf '  %-48s %8s | %8s\n' "resident memory at 5 s (MB)" "$(field game rss)" "$(field floor rss)"
+printf '  %-48s %8s | %8s\n' "  of which C heap ([heap]) (MB)" "$(field game heap)" "$(field floor heap)"
+printf '  %-48s %8s | %8s\n' "  of which anonymous ([anon]) (MB)" "$(field game anon)" "$(field floor anon)"
+printf '  %-48s %8s | %8s\n' "    of that the GC heap (MB)" "$(field game gc)" "$(field floor gc)"
 printf '  %-48s %8s | %8s\n' "proportional memory at 5 s (MB)" "$(field game pss)" "$(field floor pss)"
 printf '  %-48s %8s | %8s\n' "threads at 5 s" "$(field game threads)" "$(field floor threads)"
 printf '  %-48s %8s | %8s\n' "CPU used in the first 5 s (s)" "$(field game cpu)" "$(field floor cpu)"
 printf '  %-48s %8s | %8s\n' "resident memory after a minute of play (MB)" "$(field play rss)" "$(field floor-minute rss)"
+printf '  %-48s %8s | %8s\n' "  of which C heap ([heap]) (MB)" "$(field play heap)" "$(field floor-minute heap)"
+printf '  %-48s %8s | %8s\n' "  of which anonymous ([anon]) (MB)" "$(field play anon)" "$(field floor-minute anon)"
+printf '  %-48s %8s | %8s\n' "    of that the GC heap (MB)" "$(field play gc)" "$(field floor-minute gc)"
 printf '  %-48s %8s | %8s\n' "proportional memory after a minute of play (MB)" "$(field play pss)" "$(field floor-minute pss)"
 printf '  %-48s %8s | %8s\n' "threads after a minute of play" "$(field play threads)" "$(field floor-minute threads)"
 echo "  (the minute of play took $(field play seconds) s on the wall clock; the floor stands still and draws every frame)"

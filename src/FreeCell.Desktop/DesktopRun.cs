@@ -54,7 +54,8 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
             return StartupFault;
         }
 
-        // The sound device opens before the platform services (they take it), so it logs to stderr alone.
+        // The sound device and the window open before the platform services are ready (the
+        // services take the sound device), so they log to stderr alone.
         using var earlyLogging = TextLogging.Factory(new TextLoggerProvider(errors, new SystemClock()));
         var window = options.Headless ? null : DesktopWindow.OpenSound(Program.ApplicationName, earlyLogging.CreateLogger("Audio"));
         // Headless sounds end after their length in the stage's real time; the stage is made below.
@@ -64,8 +65,21 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         PlatformServices? made = null;
         var handler = backEnd.CreateHandler(folders.PersistentData, () => made?.Logging ?? NullLoggerFactory.Instance);
         if (options.Headless) handler = requestsInFlight = new RequestsInFlight(handler);
-        using var services = made = PlatformServices.ForDesktop(new PlatformOptions(Program.ApplicationName, options.DataDir, options.Language),
-            handler, audio, out string? refusal, options.Seed);
+        var platform = new PlatformOptions(Program.ApplicationName, options.DataDir, options.Language);
+        var earlyLog = earlyLogging.CreateLogger("Desktop");
+        // Read even when --size is given: the window still takes its place and full screen from it, and saves to it.
+        var remembered = window?.RememberedSize(folders.PersistentData, earlyLog);
+        var size = options.Size ?? remembered ?? DefaultSize;
+        string? refusal;
+        if (window is null) made = PlatformServices.ForDesktop(platform, handler, audio, out refusal, options.Seed);
+        else
+        {
+            // The window system and the GL driver take longer to start than the services, which need neither: they start side by side.
+            var starting = Task.Run(() => (PlatformServices.ForDesktop(platform, handler, audio, out string? why, options.Seed), why));
+            window.OpenEarly(size, earlyLog);
+            (made, refusal) = starting.GetAwaiter().GetResult();
+        }
+        using var services = made;
         if (services is null)
         {
             window?.Abandon();
@@ -76,7 +90,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         }
         // The one scope of this process: the window's and the signals' threads see it as well.
         using var scope = AppServices.EnterApplication(services);
-        return RunWith(services, window, script, chooseContent);
+        return RunWith(services, window, size, script, chooseContent);
     }
 
     private string? StartupFaultOf(DataFolders folders) =>
@@ -88,12 +102,10 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
     public static BackEndChoice BackEndOf(DesktopOptions options) =>
         BackEndChoice.For(options.ServerUrl is { } server ? new Uri(server) : null, options.Offline);
 
-    private int RunWith(PlatformServices services, DesktopWindow? window, IReadOnlyList<ScriptCommand>? script,
+    private int RunWith(PlatformServices services, DesktopWindow? window, ScreenSize size, IReadOnlyList<ScriptCommand>? script,
         Func<DesktopOptions, PlatformServices, IDesktopContent> chooseContent)
     {
         var log = services.Logging.CreateLogger("Desktop");
-        var remembered = window?.RememberedSize(services.Folders.PersistentData, log);
-        var size = options.Size ?? remembered ?? DefaultSize;
         var stage = new Stage(size.Width, size.Height, services.Device.Dpi, services.Logging.CreateLogger("Stage"));
         // The run stands in for the host until one is open: what the services start before the first
         // frame finds the stage already current.
@@ -109,7 +121,7 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         services.Ads = new HouseAdService(stage, options.NoAds);
         services.Notifications = ReminderNotify.Service(services, stage, options.Headless, log);
 
-        using var host = OpenHost(stage, size, window, services.Audio, log);
+        using var host = OpenHost(stage, window, services.Audio, log);
         if (host is null) return StartupFault;
 
         // A script answers the picture chooser itself; a dialog would wait for a hand that is not there.
@@ -210,13 +222,13 @@ public sealed class DesktopRun(DesktopOptions options, TextWriter output, TextWr
         return quiet >= quietFramesNeeded;
     }
 
-    private IFrameHost? OpenHost(Stage stage, ScreenSize size, DesktopWindow? window, IAudioDevice audio, ILogger log)
+    private IFrameHost? OpenHost(Stage stage, DesktopWindow? window, IAudioDevice audio, ILogger log)
     {
         if (window is null) return new HeadlessFrameHost(stage, audio as HeadlessAudioDevice, () => requestsInFlight?.Any == true);
 
         // Scripts and screenshots wait in frames, not on the wall clock, so they come out alike under any load.
         bool scripted = options.ScriptPath is not null || options.ScreenshotPath is not null;
-        var host = window.Open(stage, size, scripted ? HeadlessFrameHost.FrameSeconds : null, log, out string? failure);
+        var host = window.Open(stage, scripted ? HeadlessFrameHost.FrameSeconds : null, log, out string? failure);
         if (host is null) errors.WriteLine($"FreeCell: {failure}");
         return host;
     }

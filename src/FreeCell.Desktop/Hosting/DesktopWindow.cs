@@ -29,6 +29,8 @@ internal sealed class DesktopWindow
     private RaylibHost? window;
     private WindowPlacementFile? placements;
     private WindowPlacement? remembered;
+    private WindowSettings? opening;
+    private string? openFailure;
 
     private DesktopWindow(string title, RaylibAudioDevice sound)
     {
@@ -41,16 +43,22 @@ internal sealed class DesktopWindow
     public static string? DisplayFault() => RaylibHost.DisplayFault();
 
     /// <summary>Opens the sound device first: the platform services take it, and they come before the window.</summary>
-    public static DesktopWindow OpenSound(string title, ILogger log) => new(title, RaylibAudioDevice.Open(log));
+    public static DesktopWindow OpenSound(string title, ILogger log)
+    {
+        RaylibHost.PrepareProcess(log);
+        return new(title, RaylibAudioDevice.Open(log));
+    }
 
     /// <summary>The window's sound device; the window owns it once open.</summary>
     public IAudioDevice Sound { get; }
 
-    /// <summary>Closes the sound device of a run that ends before its window opens.</summary>
+    /// <summary>Closes the sound device, and the window when no host took it yet, of a run that ends before its window is used.</summary>
     public void Abandon()
     {
         sound?.Dispose();
         sound = null;
+        if (opening is not null && window is null) RaylibHost.CloseUnhostedWindow();
+        opening = null;
     }
 
     /// <summary>The size the window had when it last closed on this data folder, if it is known.</summary>
@@ -61,24 +69,27 @@ internal sealed class DesktopWindow
         return remembered is { } last ? new ScreenSize(last.Width, last.Height) : null;
     }
 
-    /// <summary>Opens the window around the stage; null with the reason when it cannot open.</summary>
-    /// <param name="fixedFrameSeconds">When set, every frame moves the game on by exactly this much (scripts, screenshots).</param>
-    public IFrameHost? Open(Stage stage, ScreenSize size, float? fixedFrameSeconds, ILogger log, out string? failure)
+    /// <summary>
+    /// Opens the window hidden at <paramref name="size"/> before the stage exists: the window
+    /// system and the GL driver are the slowest part of a start, and other threads can work meanwhile.
+    /// </summary>
+    public void OpenEarly(ScreenSize size, ILogger log)
     {
-        var settings = new WindowSettings
-        {
-            Title = title,
-            Width = size.Width,
-            Height = size.Height,
-            FixedFrameSeconds = fixedFrameSeconds,
-            Remembered = remembered,
-        };
-        window = RaylibHost.Open(stage, settings, log, out failure);
-        if (window is null)
+        opening = new WindowSettings { Title = title, Width = size.Width, Height = size.Height, Remembered = remembered };
+        if (!RaylibHost.OpenWindow(opening, log, out openFailure)) opening = null;
+    }
+
+    /// <summary>Puts the window opened early around the stage; null with the reason when it could not open.</summary>
+    /// <param name="fixedFrameSeconds">When set, every frame moves the game on by exactly this much (scripts, screenshots).</param>
+    public IFrameHost? Open(Stage stage, float? fixedFrameSeconds, ILogger log, out string? failure)
+    {
+        failure = opening is null ? openFailure ?? "the window was not opened" : null;
+        if (opening is null)
         {
             Abandon();
             return null;
         }
+        window = RaylibHost.Around(stage, opening with { FixedFrameSeconds = fixedFrameSeconds }, log);
         window.Audio = sound;
         sound = null;
         return window;

@@ -67,24 +67,40 @@ internal struct Position
         return next;
     }
 
+    /// <summary>The cards lying on the card each foundation needs next, summed over the foundations; a card in a cell has none.</summary>
+    public readonly int CardsOnNextCards()
+    {
+        ReadOnlySpan<byte> cards = ((ReadOnlySpan<byte>)bytes)[..End(ColumnCount - 1)];
+        int above = 0;
+        for (int suit = 0; suit < 4; suit++)
+        {
+            int height = bytes[FoundationsAt + suit];
+            int place = height < 13 ? cards.IndexOf((byte)(suit * 13 + height)) : -1;
+            if (place < 0) continue;
+            int column = 0;
+            while (End(column) <= place) column++;
+            above += End(column) - 1 - place;
+        }
+
+        return above;
+    }
+
     /// <summary>The cards of a column, bottom first; valid while the position is.</summary>
     [UnscopedRef]
     public readonly ReadOnlySpan<byte> Column(int column)
     {
-        int start = 0;
-        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
-        return ((ReadOnlySpan<byte>)bytes).Slice(start, bytes[LengthsAt + column]);
+        return ((ReadOnlySpan<byte>)bytes).Slice(Start(column), bytes[LengthsAt + column]);
     }
 
     public readonly byte Top(int column) => Column(column)[^1];
 
     public void Raise(int suit) => bytes[FoundationsAt + suit]++;
 
+    /// <summary>Empty cells hold 0xFF: inverted, they are the zero bytes of the four cells read as one word.</summary>
     public readonly int EmptyCellCount()
     {
-        int count = 0;
-        for (int i = 0; i < CellCount; i++) if (bytes[CellsAt + i] == EmptyCell) count++;
-        return count;
+        uint occupied = ~BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes)[CellsAt..]);
+        return BitOperations.PopCount(ZeroBytes(0xFFFF_FFFF_0000_0000UL | occupied));
     }
 
     public readonly int FirstEmptyCell()
@@ -93,12 +109,7 @@ internal struct Position
         return -1;
     }
 
-    public readonly int EmptyColumnCount()
-    {
-        int count = 0;
-        for (int c = 0; c < ColumnCount; c++) if (bytes[LengthsAt + c] == 0) count++;
-        return count;
-    }
+    public readonly int EmptyColumnCount() => BitOperations.PopCount(ZeroBytes(BinaryPrimitives.ReadUInt64LittleEndian(((ReadOnlySpan<byte>)bytes)[LengthsAt..])));
 
     public readonly int FirstEmptyColumn()
     {
@@ -166,13 +177,18 @@ internal struct Position
         bytes[LengthsAt + column]++;
     }
 
+    /// <summary>The place of a column's bottom card.</summary>
+    public readonly int Start(int column) => End(column) - bytes[LengthsAt + column];
+
     /// <summary>The place just past a column's top card.</summary>
-    private readonly int End(int column)
-    {
-        int end = 0;
-        for (int c = 0; c <= column; c++) end += bytes[LengthsAt + c];
-        return end;
-    }
+    public readonly int End(int column) => (int)(RunningTotals() >> (8 * column)) & 0xFF;
+
+    /// <summary>
+    /// The places just past each column, a byte each: the eight lengths read as one word times 0x0101...01 hold
+    /// every running total at once (no total passes 52, so none carries into the next byte).
+    /// </summary>
+    private readonly ulong RunningTotals() =>
+        BinaryPrimitives.ReadUInt64LittleEndian(((ReadOnlySpan<byte>)bytes)[LengthsAt..]) * 0x0101_0101_0101_0101UL;
 
     /// <summary>
     /// A 64-bit key that ignores the order of columns and of free cells: positions differing only
@@ -194,9 +210,7 @@ internal struct Position
     /// </summary>
     public readonly ulong ColumnKey(int column)
     {
-        int start = 0;
-        for (int c = 0; c < column; c++) start += bytes[LengthsAt + c];
-        return ColumnKey(start, bytes[LengthsAt + column]);
+        return ColumnKey(Start(column), bytes[LengthsAt + column]);
     }
 
     public readonly ulong ColumnKey(int start, int length)
@@ -227,6 +241,13 @@ internal struct Position
         if (c1 > c2) (c1, c2) = (c2, c1);
         uint cells = c0 | (uint)c1 << 8 | (uint)c2 << 16 | (uint)c3 << 24;
         return cells | (ulong)BinaryPrimitives.ReadUInt32LittleEndian(((ReadOnlySpan<byte>)bytes).Slice(FoundationsAt, 4)) << 32;
+    }
+
+    /// <summary>The top bit of each byte of <paramref name="word"/> that is zero, and no other bit.</summary>
+    private static ulong ZeroBytes(ulong word)
+    {
+        const ulong low7 = 0x7F7F_7F7F_7F7F_7F7FUL;
+        return ~(((word & low7) + low7) | word | low7);
     }
 
     public static ulong Mix(ulong z)

@@ -17,6 +17,7 @@ internal struct PositionEstimate
     private int blockingSum;
     private int buriedSum;
     private int cardsUp;
+    private ulong nextCards;
 
     [InlineArray(Position.ColumnCount)]
     private struct ColumnParts
@@ -29,8 +30,8 @@ internal struct PositionEstimate
 
     public static PositionEstimate Of(in Position position)
     {
-        var result = new PositionEstimate { cardsUp = position.CardsUp };
         ulong next = position.NextCards();
+        var result = new PositionEstimate { cardsUp = position.CardsUp, nextCards = next };
         for (int c = 0, start = 0; c < Position.ColumnCount; c++)
         {
             int length = position.Length(c);
@@ -48,21 +49,20 @@ internal struct PositionEstimate
     /// <summary>The estimate of a child that differs from this position only in the columns of <paramref name="changedColumns"/> (a bit each).</summary>
     public readonly int ValueOfChild(in Position child, int changedColumns, SearchWeights weights)
     {
-        if (child.CardsUp != cardsUp)
-        {
-            return Of(child).Value(child, weights);
-        }
-
         int childBlocking = blockingSum, childBuried = buriedSum;
-        ulong next = child.NextCards();
         for (int mask = changedColumns; mask != 0; mask &= mask - 1)
         {
             int c = BitOperations.TrailingZeroCount(mask);
-            int start = 0;
-            for (int before = 0; before < c; before++) start += child.Length(before);
-            (int columnBlocking, int columnBuried) = Column(child, start, child.Length(c), next);
+            (int columnBlocking, int columnBuried) = Column(child, child.Start(c), child.Length(c), nextCards);
             childBlocking += columnBlocking - blocking[c];
             childBuried += columnBuried - buried[c];
+        }
+
+        // Blocked cards depend on a column's own cards only, but the next cards change with the foundations: a
+        // child that sent cards up has its cards on them counted afresh, where its weighting counts them at all.
+        if (child.CardsUp != cardsUp)
+        {
+            childBuried = weights.NextCardDepth == 0 ? 0 : child.CardsOnNextCards();
         }
 
         return Combine(child, childBlocking, childBuried, weights);

@@ -184,6 +184,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Blend(true);
         Rlgl.DrawRenderBatchActive();
+        glyphs.ReleaseReplaced();
         shader.Release();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();

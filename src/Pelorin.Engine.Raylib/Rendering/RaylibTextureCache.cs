@@ -123,6 +123,14 @@ internal sealed class RaylibTextureCache(DrawClock clock, Action<string> log)
         try
         {
             using var stream = texture.OpenEncoded();
+            // A picture's bytes are large-object garbage once decoded: read them in one piece where the length is
+            // known, instead of through a growing buffer and its copies.
+            if (stream.CanSeek)
+            {
+                var bytes = new byte[stream.Length - stream.Position];
+                stream.ReadExactly(bytes);
+                return bytes;
+            }
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
             return buffer.ToArray();

@@ -99,11 +99,32 @@ public sealed class RaylibHost : IFrameHost
     /// <summary>Opens the window, or returns null with the reason when no display can be used.</summary>
     public static RaylibHost? Open(Stage stage, WindowSettings settings, ILogger logger, out string? failure)
     {
-        failure = DisplayFault();
-        if (failure is not null) return null;
+        PrepareProcess(logger);
+        return OpenWindow(settings, logger, out failure) ? Around(stage, settings, logger) : null;
+    }
 
+    /// <summary>
+    /// Readies the process for a window: raylib's messages go to <paramref name="logger"/>, the
+    /// software rasteriser's thread count is set and later threads share the C heap's arenas. It writes the C library's environment, which is
+    /// not safe while other threads may read it, so it comes before the start spreads over threads.
+    /// </summary>
+    public static void PrepareProcess(ILogger logger)
+    {
         RaylibLog.RouteTo(logger);
         RasterThreads.Limit();
+        NativeHeap.ShareArenas();
+    }
+
+    /// <summary>
+    /// Opens the window alone, hidden, before the stage it will show is made, so the window system
+    /// and the GL driver can start while other threads ready the rest; <see cref="Around"/> then
+    /// takes it over. False with the reason when no display can be used.
+    /// </summary>
+    public static bool OpenWindow(WindowSettings settings, ILogger logger, out string? failure)
+    {
+        failure = DisplayFault();
+        if (failure is not null) return false;
+
         // Hidden until it is placed on the work area, so it never shows at a size that runs off the
         // screen, and until its first frame is drawn, so it never shows empty.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
@@ -115,17 +136,29 @@ public sealed class RaylibHost : IFrameHost
         if (!Rl.IsWindowReady())
         {
             failure = "the window could not be opened (no OpenGL 3.3 display?)";
-            return null;
+            return false;
         }
         Rl.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(settings.ActiveFramesPerSecond);
+        return true;
+    }
 
+    /// <summary>The host around the window <see cref="OpenWindow"/> opened; from here it owns the window.</summary>
+    public static RaylibHost Around(Stage stage, WindowSettings settings, ILogger logger)
+    {
+        RaylibLog.RouteTo(logger);
         var host = new RaylibHost(stage, settings, logger);
         host.PlaceOnWorkArea();
         host.SyncScreenSize();
         host.lastFrameTime = Rl.GetTime();
         return host;
+    }
+
+    /// <summary>Closes a window <see cref="OpenWindow"/> opened that no host took over.</summary>
+    public static void CloseUnhostedWindow()
+    {
+        if (Rl.IsWindowReady()) Rl.CloseWindow();
     }
 
     /// <summary>The window's drawable size in pixels.</summary>

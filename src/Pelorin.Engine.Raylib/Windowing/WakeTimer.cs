@@ -26,8 +26,9 @@ internal sealed class WakeTimer : IDisposable
     {
         long ticks = double.IsPositiveInfinity(seconds) ? long.MaxValue
             : Stopwatch.GetTimestamp() + (long)(Math.Min(seconds, 3600) * Stopwatch.Frequency);
-        Volatile.Write(ref deadline, ticks);
-        changed.Set();
+        // A thread that has nothing to wait for needs no word that it still has nothing: a pointer
+        // merely moving over the window ends a wait with no deadline many times a second.
+        if (Interlocked.Exchange(ref deadline, ticks) != ticks) changed.Set();
     }
 
     public void Disarm() => Volatile.Write(ref deadline, long.MaxValue);

@@ -29,12 +29,40 @@ repo="$(cd "$here/.." && pwd)"
 mkdir -p "$prefix"
 prefix="$(cd "$prefix" && pwd)"
 
+publish() { # publish EXTRA-PROPERTIES...
+  rm -rf "$stage/app"
+  dotnet publish "$repo/src/FreeCell.Desktop" -c Release -r linux-x64 --self-contained "$@" -o "$stage/app" --nologo -v quiet
+}
+publish_trimmed() {
+  echo "Publishing the game (self-contained, trimmed, ReadyToRun, linux-x64)..."
+  publish -p:PublishReadyToRun=true -p:PublishTrimmed=true
+}
+# The game compiled ahead of time starts sooner and lighter; it needs a C toolchain to link (clang or gcc,
+# and objcopy to keep its debug symbols apart). Without one, or if that build fails, the trimmed
+# ReadyToRun game is installed instead: it plays the same.
+publish_game() {
+  local missing=""
+  command -v clang >/dev/null || command -v gcc >/dev/null || missing="clang or gcc"
+  command -v objcopy >/dev/null || command -v llvm-objcopy >/dev/null || missing="${missing:+$missing and }objcopy"
+  if [ -n "$missing" ]; then
+    echo "install.sh: no $missing found, which the ahead-of-time build needs to link; installing the ReadyToRun build instead" >&2
+    publish_trimmed
+    return
+  fi
+  echo "Publishing the game (self-contained, compiled ahead of time, linux-x64)..."
+  if publish -p:PublishAot=true; then
+    # Debug symbols, and the symbol and documentation files of assemblies compiled into the program, are not needed to play.
+    rm -f "$stage"/app/*.dbg "$stage"/app/*.pdb "$stage"/app/*.xml
+  else
+    echo "install.sh: the ahead-of-time build failed (see above); installing the ReadyToRun build instead" >&2
+    publish_trimmed
+  fi
+}
+
 if [ -z "$stage" ]; then
   stage="$(mktemp -d)"
   trap 'rm -rf "$stage"' EXIT
-  echo "Publishing the game (self-contained, trimmed, linux-x64)..."
-  dotnet publish "$repo/src/FreeCell.Desktop" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true \
-    -o "$stage/app" --nologo -v quiet
+  publish_game
   dotnet run --project "$repo/tools/FreeCell.AssetBuilder" -c Release -- icons "$stage/icons" "$app_id"
 fi
 [ -x "$stage/app/FreeCell.Desktop" ] || { echo "install.sh: $stage/app/FreeCell.Desktop is missing" >&2; exit 1; }

@@ -3,10 +3,11 @@ using System.Collections.Concurrent;
 namespace FreeCell.Table;
 
 /// <summary>
-/// The nodes one search has stored, in flat arrays indexed by node number: the node it was reached
-/// from, the move that reached it and the moves made so far. Only expanded nodes keep their whole
-/// position; a node waiting in the queue is its parent's position and one move, played again when it
-/// comes out, so the many children that are never expanded cost a few bytes each. Sets of spaces are
+/// The nodes one search has stored, in flat arrays indexed by node number: the place where its parent's
+/// position is kept and the move that reached it. Only expanded nodes keep their whole position, with
+/// their node number and the moves made so far; a node waiting in the queue is its parent's position and
+/// one move, played again when it comes out, so the many children that are never expanded cost eight
+/// bytes each. Node 0 is the root. Sets of spaces are
 /// shared, cleared between searches, so a search allocates only while its arrays grow; there are only
 /// as many sets as searches ever ran at once, not one for every pool thread that ever ran a search.
 /// </summary>
@@ -16,12 +17,14 @@ internal sealed class SearchSpace
 
     private static readonly ConcurrentBag<SearchSpace[]> idle = [];
 
+    private const int Root = 0;
+
     private Position[] expanded = new Position[FirstSize];
+    private int[] expandedNodes = new int[FirstSize];
+    private int[] expandedDepths = new int[FirstSize];
     private int expandedCount;
-    private int[] parents = new int[FirstSize];
     private int[] parentPlaces = new int[FirstSize];
     private int[] moves = new int[FirstSize];
-    private int[] depths = new int[FirstSize];
     private int count;
 
     public KeySet Seen { get; } = new();
@@ -59,41 +62,43 @@ internal sealed class SearchSpace
     /// </summary>
     public void Trim(int keep)
     {
-        if (parents.Length > keep)
+        if (parentPlaces.Length > keep)
         {
-            parents = new int[keep];
             parentPlaces = new int[keep];
             moves = new int[keep];
-            depths = new int[keep];
             Open.Trim(keep);
         }
 
-        if (expanded.Length > keep / 8) expanded = new Position[keep / 8];
+        if (expanded.Length > keep / 8)
+        {
+            expanded = new Position[keep / 8];
+            expandedNodes = new int[keep / 8];
+            expandedDepths = new int[keep / 8];
+        }
+
         Seen.Trim(keep);
     }
 
     /// <summary>The first node, whose position is kept whole.</summary>
-    public int AddRoot(in Position start)
-    {
-        int place = Keep(start);
-        int root = AddNode(-1, place, 0);
-        depths[root] = 0;
-        return root;
-    }
+    public int AddRoot(in Position start) => AddNode(Keep(Root, start), 0);
 
     /// <summary>A child of an expanded node, whose position was kept at <paramref name="parentPlace"/>.</summary>
-    public int AddChild(int parent, int parentPlace, int move)
-    {
-        int node = AddNode(parent, parentPlace, move);
-        depths[node] = depths[parent] + 1;
-        return node;
-    }
+    public int AddChild(int parentPlace, int move) => AddNode(parentPlace, move);
 
     /// <summary>Keeps the whole position of a node about to be expanded; its children name the place returned.</summary>
-    public int Keep(in Position position)
+    public int Keep(int node, in Position position)
     {
-        if (expandedCount == expanded.Length) Array.Resize(ref expanded, expandedCount * 2);
+        if (expandedCount == expanded.Length)
+        {
+            int size = expandedCount * 2;
+            Array.Resize(ref expanded, size);
+            Array.Resize(ref expandedNodes, size);
+            Array.Resize(ref expandedDepths, size);
+        }
+
         expanded[expandedCount] = position;
+        expandedNodes[expandedCount] = node;
+        expandedDepths[expandedCount] = node == Root ? 0 : DepthOf(node);
         return expandedCount++;
     }
 
@@ -101,28 +106,25 @@ internal sealed class SearchSpace
     public Position PositionOf(int node)
     {
         Position position = expanded[parentPlaces[node]];
-        if (parents[node] >= 0) MoveGenerator.Play(ref position, moves[node]);
+        if (node != Root) MoveGenerator.Play(ref position, moves[node]);
         return position;
     }
 
-    public int ParentOf(int node) => parents[node];
+    public int ParentOf(int node) => node == Root ? -1 : expandedNodes[parentPlaces[node]];
 
     public int MoveOf(int node) => moves[node];
 
-    public int DepthOf(int node) => depths[node];
+    public int DepthOf(int node) => node == Root ? 0 : expandedDepths[parentPlaces[node]] + 1;
 
-    private int AddNode(int parent, int parentPlace, int move)
+    private int AddNode(int parentPlace, int move)
     {
-        if (count == parents.Length)
+        if (count == parentPlaces.Length)
         {
             int size = count * 2;
-            Array.Resize(ref parents, size);
             Array.Resize(ref parentPlaces, size);
             Array.Resize(ref moves, size);
-            Array.Resize(ref depths, size);
         }
 
-        parents[count] = parent;
         parentPlaces[count] = parentPlace;
         moves[count] = move;
         return count++;

@@ -22,7 +22,7 @@ public sealed class Solver
     /// </summary>
     private const int FallbackPositionsPerNode = 10;
 
-    /// <summary>Nodes each search space keeps room for after a search that needed more (some 7 MB each, with its share of expanded positions).</summary>
+    /// <summary>Nodes each search space keeps room for after a search that needed more (some 6 MB each, with its share of expanded positions).</summary>
     private const int KeptNodes = 1 << 18;
 
     /// <summary>Nodes of each weighting's first, short try.</summary>
@@ -80,8 +80,7 @@ public sealed class Solver
         var searches = new BestFirstSearch[Portfolio.Length];
         for (int i = 0; i < searches.Length; i++)
         {
-            searches[i] = new BestFirstSearch(spaces[i], Portfolio[i]);
-            searches[i].Begin(start);
+            searches[i] = new BestFirstSearch(spaces[i], Portfolio[i], start);
         }
 
         try

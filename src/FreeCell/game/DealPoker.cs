@@ -74,9 +74,10 @@ public sealed class DealPoker(GameScene scene)
     public void WinnableGame() => RestartGame(Choice().WinnableDeal(scene.poker_List));
 
     private DealChoice Choice() =>
-        new(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger, Loop), FreeCellHelper.LoadJson);
+        new(Records, PokerDataHelper.ForFolders(AppServices.Current.Folders, Records.Random, Records.Logger, Background), FreeCellHelper.LoadJson);
 
-    private MainLoopDispatcher Loop => (scene.Node.Stage ?? PersistentNodes.Stage).Scheduler.Dispatcher;
+    // The starter deals are read off the loop; a headless run holds its frames until they are in.
+    private BackgroundWork Background => (scene.Node.Stage ?? PersistentNodes.Stage).Scheduler.Background;
 
     /// <summary>Where the cards wait to be dealt: in the flight layer, below the middle of the screen.</summary>
     public Vector2 DealStart() => new(0, -scene.poker_Parent.Rect.Height / 5);

@@ -12,14 +12,14 @@ namespace FreeCell.Datas;
 /// application data folder: a JSON array whose element n, {"PokerData":"..."}, is the deal for a
 /// player with n wins. The file is read off the frame loop; the deal is laid on it.
 /// </summary>
-public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText, IRandomSource random, ILogger logger, MainLoopDispatcher loop)
+public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText, IRandomSource random, ILogger logger, BackgroundWork background)
 {
     public const string FileName = "PokerData.txt";
 
     /// <summary>Starter deals read from the application data folder; a missing file reads as none.</summary>
-    public static PokerDataHelper ForFolders(DataFolders folders, IRandomSource random, ILogger logger, MainLoopDispatcher loop) =>
+    public static PokerDataHelper ForFolders(DataFolders folders, IRandomSource random, ILogger logger, BackgroundWork background) =>
         new(async name => folders.InApplicationData(name) is { } path && File.Exists(path) ? await File.ReadAllTextAsync(path).ConfigureAwait(false) : null,
-            random, logger, loop);
+            random, logger, background);
 
     /// <summary>
     /// Lays starter deal <paramref name="newPlayerTime"/> into the card list, then calls
@@ -28,7 +28,7 @@ public sealed class PokerDataHelper(Func<string, Task<string?>> readAppDataText,
     /// </summary>
     public async Task PokerGameByIndex(int newPlayerTime, List<Poker> poker_List, Action onDone)
     {
-        var text = await loop.ResumeAfter(ReadFile());
+        var text = await background.ResumeAfter(ReadFile());
         var deals = text is null ? null : ParseFile(text);
         if (deals is null)
         {

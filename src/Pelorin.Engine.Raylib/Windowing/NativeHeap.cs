@@ -25,6 +25,31 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Threads started from now on share the arenas there are instead of making one each. Mesa's raster
+    /// threads and the picture decoders each kept an arena of their own, mostly of freed pages held for
+    /// that thread alone; they allocate seldom, so sharing costs them nothing worth measuring. Call before
+    /// the window exists; a limit the user set in the environment is left alone.
+    /// </summary>
+    public static void ShareArenas()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") is not null) return;
+        try
+        {
+            mallopt(ArenaMax, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its allocator keeps its own policy.
+        }
+    }
+
+    // glibc's M_ARENA_MAX.
+    private const int ArenaMax = -8;
+
     [LibraryImport(CLibrary)]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport(CLibrary)]
+    private static partial int mallopt(int param, int value);
 }

@@ -104,14 +104,15 @@ public sealed class RaylibHost : IFrameHost
     }
 
     /// <summary>
-    /// Readies the process for a window: raylib's messages go to <paramref name="logger"/> and the
-    /// software rasteriser's thread count is set. It writes the C library's environment, which is
+    /// Readies the process for a window: raylib's messages go to <paramref name="logger"/>, the
+    /// software rasteriser's thread count is set and later threads share the C heap's arenas. It writes the C library's environment, which is
     /// not safe while other threads may read it, so it comes before the start spreads over threads.
     /// </summary>
     public static void PrepareProcess(ILogger logger)
     {
         RaylibLog.RouteTo(logger);
         RasterThreads.Limit();
+        NativeHeap.ShareArenas();
     }
 
     /// <summary>

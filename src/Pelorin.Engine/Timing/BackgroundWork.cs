@@ -38,7 +38,7 @@ public sealed class BackgroundWork
     {
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(deliver);
-        lock (gate) running++;
+        Begin();
         ThreadPool.QueueUserWorkItem(_ =>
         {
             try
@@ -52,13 +52,30 @@ public sealed class BackgroundWork
             }
             finally
             {
-                lock (gate)
-                {
-                    running--;
-                    Monitor.PulseAll(gate);
-                }
+                End();
             }
         });
+    }
+
+    /// <summary>
+    /// An await of <paramref name="task"/>, begun elsewhere (a file read), that goes on at the loop's next
+    /// update, like <see cref="MainLoopDispatcher.ResumeAfter"/>; while it waits it counts as this stage's
+    /// work, so a headless frame does not run on before the answer is in the loop's queue.
+    /// </summary>
+    public LoopAwaitable<T> ResumeAfter<T>(Task<T> task) => new(task, dispatcher, this);
+
+    internal void Begin()
+    {
+        lock (gate) running++;
+    }
+
+    internal void End()
+    {
+        lock (gate)
+        {
+            running--;
+            Monitor.PulseAll(gate);
+        }
     }
 
     /// <summary>Blocks until none of this stage's work runs; false when some still runs after <paramref name="limit"/>.</summary>

@@ -36,7 +36,7 @@ public class DealChoiceTests
         {
             Assert.Equal("PokerData.txt", name);
             return Read?.Invoke() ?? Task.FromResult(FileText);
-        }, T.Random, T.Log, Loop.Dispatcher);
+        }, T.Random, T.Log, Loop.Background);
 
         /// <summary>Runs the loop's updates until <paramref name="work"/> is done, as frames do while a real file is read.</summary>
         public void RunLoopUntil(Task work) =>
@@ -238,7 +238,7 @@ public class DealChoiceTests
     public void A_failing_read_of_the_starter_file_also_deals_a_shuffle(Type failure)
     {
         var f = new Fixture();
-        var starter = new PokerDataHelper(_ => throw (Exception)Activator.CreateInstance(failure, "disk gone")!, f.T.Random, f.T.Log, f.Loop.Dispatcher);
+        var starter = new PokerDataHelper(_ => throw (Exception)Activator.CreateInstance(failure, "disk gone")!, f.T.Random, f.T.Log, f.Loop.Background);
         var done = 0;
         var task = starter.PokerGameByIndex(0, f.Cards, () => done++);
         Assert.True(task.IsCompletedSuccessfully);
@@ -253,7 +253,7 @@ public class DealChoiceTests
         using var temp = new TempFolder("starter-");
         var folder = temp.Path;
         var folders = new DataFolders(folder, folder);
-        var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log, f.Loop.Dispatcher);
+        var starter = PokerDataHelper.ForFolders(folders, f.T.Random, f.T.Log, f.Loop.Background);
         File.WriteAllText(Path.Combine(folder, "PokerData.txt"), StarterFile(Rotated));
         var done = 0;
         f.RunLoopUntil(starter.PokerGameByIndex(0, f.Cards, () => done++));

@@ -31,4 +31,26 @@ public class BackgroundWorkTests
         Assert.Equal(7, delivered);
         Assert.False(searching.Stage.Scheduler.Background.IsRunning);
     }
+
+    [Fact]
+    public void A_headless_frame_waits_for_a_read_awaited_through_its_stage_s_work()
+    {
+        var host = new HeadlessHost(new Stage(400, 300)) { RenderFrames = false };
+        var background = host.Stage.Scheduler.Background;
+        var read = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? laid = null;
+        async Task Lay() => laid = await background.ResumeAfter(read.Task);
+
+        var laying = Lay();
+        Assert.True(background.IsRunning);
+        _ = Task.Run(() =>
+        {
+            Thread.Sleep(50);
+            read.SetResult("deal");
+        });
+        host.Step(); // a fast machine's frame must not run before the read is in
+        Assert.Equal("deal", laid);
+        Assert.True(laying.IsCompletedSuccessfully);
+        Assert.False(background.IsRunning);
+    }
 }

@@ -42,7 +42,7 @@ internal sealed class DesktopWindow
     /// <summary>Why no window can open here (no display), or null.</summary>
     public static string? DisplayFault() => RaylibHost.DisplayFault();
 
-    /// <summary>Opens the sound device first: the platform services take it, and they come before the window.</summary>
+    /// <summary>Readies the process for the window and opens the sound device, which comes first because the platform services take it.</summary>
     public static DesktopWindow OpenSound(string title, ILogger log)
     {
         RaylibHost.PrepareProcess(log);

@@ -84,9 +84,23 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
             return null;
         }
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphPixels(font);
         var atlas = new Atlas(font);
         entry.BySize[bucket] = atlas;
         return (atlas, lineHeight / bucket);
+    }
+
+    /// <summary>
+    /// The atlas texture holds every glyph; the window library also keeps each glyph's pixels in memory,
+    /// which nothing reads again. Emptied, they are skipped when the font is unloaded.
+    /// </summary>
+    private static unsafe void DropGlyphPixels(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Rl.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static bool Lacks(Atlas atlas, string line)

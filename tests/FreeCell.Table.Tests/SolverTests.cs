@@ -47,15 +47,7 @@ public class SolverTests
             "C8: KS QS JS TS 9S 8S 7S 6S 5S 4S 3S 2S AS | C9: KD QD JD TD 9D 8D 7D 6D 5D 4D 3D 2D AD | " +
             "C10: KC QC JC TC 9C 8C 7C 6C");
 
-        SolveResult result = new Solver().Solve(table.Board);
-
-        Assert.True(result.Solvable);
-        foreach (SolverMove move in result.Moves)
-        {
-            Assert.Null(MoveReplay.TryPlay(table, move));
-        }
-
-        Assert.True(table.Board.JudgeGameWin());
+        PlaysToAWin(table, new Solver().Solve(table.Board));
     }
 
     [Fact]
@@ -70,13 +62,7 @@ public class SolverTests
         SolveResult result = new Solver().Solve(table.Board);
 
         Assert.Equal(before, BoardNotation.Describe(table.Board));
-        Assert.True(result.Solvable);
-        foreach (SolverMove move in result.Moves)
-        {
-            Assert.Null(MoveReplay.TryPlay(table, move));
-        }
-
-        Assert.True(table.Board.JudgeGameWin());
+        PlaysToAWin(table, result);
     }
 
     [Fact]
@@ -159,6 +145,17 @@ public class SolverTests
         Assert.NotNull(MoveReplay.TryPlay(table, new SolverMove(0, 5)));              // off a foundation
         ReplayResult result = MoveReplay.Check(deal, [new SolverMove(8, 4), new SolverMove(9, 4)]);
         Assert.Equal((false, 1), (result.Legal, result.FailedMove));
+    }
+
+    private static void PlaysToAWin(CardTable table, SolveResult result)
+    {
+        Assert.True(result.Solvable);
+        foreach (SolverMove move in result.Moves)
+        {
+            Assert.Null(MoveReplay.TryPlay(table, move));
+        }
+
+        Assert.True(table.Board.JudgeGameWin());
     }
 
     private static CardTable FullBoard(string text)

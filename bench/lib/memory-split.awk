@@ -1,7 +1,8 @@
 # Resident memory of one process by kind, from /proc/PID/smaps, in MB: the C heap ([heap]), all
 # anonymous mappings ([anon]) and, of those, the .NET GC's heap. The GC reserves one range of many
-# GB and commits its regions inside it, so its heap is the run of anonymous mappings that touch
-# that reservation end to end.
+# GB and commits its regions upwards from the range's start, so its heap is the run of anonymous
+# mappings that ends where the uncommitted rest of the range begins. (What lies above the range is
+# not the GC's: the C library's arenas are often mapped right after it.)
 # Usage: awk -f bench/lib/memory-split.awk /proc/PID/smaps  ->  "heap=N anon=N gc=N"
 function hex(s,    i, n, c) {
   n = 0
@@ -24,7 +25,6 @@ END {
   for (i = 1; i <= n; i++) {
     if (!(i in gc_reserve)) continue
     for (j = i; j >= 1 && name[j] == "" && (j == i || end[j] == start[j + 1]); j--) in_gc[j] = 1
-    for (j = i + 1; j <= n && name[j] == "" && start[j] == end[j - 1]; j++) in_gc[j] = 1
   }
   for (i in in_gc) gc += rss[i]
   printf "heap=%d anon=%d gc=%d\n", heap / 1024, anon / 1024, gc / 1024

@@ -5,23 +5,15 @@ using Rl = Raylib_cs.Raylib;
 namespace Pelorin.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Glyph atlases per font and size bucket. Up to text sizes an atlas starts with every printable
-/// ASCII character, so ordinary text never rebuilds it. A larger one starts with the characters
-/// of the line it is first made for, since a title's few letters would otherwise bring 95 glyphs
-/// rasterised into a megapixel atlas; a second line that needs others rebuilds it with all of
-/// ASCII too, so a screen of large labels rebuilds it once, not once a label. Any other
-/// character new to an atlas rebuilds it; buckets keep a scale tween from building a new atlas
-/// every frame while staying close enough to the drawn size that glyphs are rasterised, not stretched.
+/// Glyph atlases per font and size bucket, holding only the characters actually drawn. A
+/// character seen for the first time rebuilds the atlas of that bucket; buckets keep a scale
+/// tween from building a new atlas every frame while staying close enough to the drawn size
+/// that glyphs are rasterised, not stretched.
 /// </summary>
 internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
 {
     private static readonly int[] Buckets =
         [8, 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 60, 68, 76, 86, 96, 108, 122, 138, 156, 176, 200, 228, 256];
-
-    /// <summary>The largest bucket whose atlas starts with all of printable ASCII.</summary>
-    private const int LargestFullBucket = 48;
-
-    private static readonly int[] PrintableAscii = [.. Enumerable.Range(32, 95)];
 
     private readonly List<FaceAtlases> faces = [];
 
@@ -32,18 +24,15 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
     {
         private readonly Dictionary<int, int> glyphIndex = [];
 
-        public Atlas(Font font)
+        public Atlas(Font font, int version)
         {
             Font = font;
+            Version = version;
             for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
         }
 
         public Font Font { get; }
-
-        /// <summary>The characters rasterised into it.</summary>
-        public IEnumerable<int> Codepoints => glyphIndex.Keys;
-
-        public bool Holds(int codepoint) => glyphIndex.ContainsKey(codepoint);
+        public int Version { get; }
 
         /// <summary>The glyph slot of a character; raylib's own lookup walks every glyph, too slow for CJK atlases.</summary>
         public int IndexOf(int codepoint) =>
@@ -55,6 +44,8 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
     {
         public FontFace Face { get; } = face;
         public float LineHeightPerEm { get; } = lineHeightPerEm;
+        public SortedSet<int> Codepoints { get; } = [.. Enumerable.Range(32, 95)];
+        public int Version { get; set; } = 1;
         public Dictionary<int, Atlas> BySize { get; } = [];
         public bool Broken { get; set; }
     }
@@ -68,61 +59,30 @@ internal sealed class GlyphAtlasCache(Action<string> log) : IDisposable
         var entry = face.BackendHandle as FaceAtlases ?? Register(face);
         if (entry.Broken) return null;
 
+        foreach (var rune in line.EnumerateRunes())
+        {
+            if (rune.Value > 32 && entry.Codepoints.Add(rune.Value)) entry.Version++;
+        }
+
         // The rasteriser sizes glyphs by line height (ascent - descent); the engine by the em.
         float lineHeight = pixelSize * entry.LineHeightPerEm;
         int bucket = BucketFor(lineHeight);
-        entry.BySize.TryGetValue(bucket, out var held);
-        if (held is not null && !Lacks(held, line)) return (held, lineHeight / bucket);
-        var codepoints = CodepointsFor(held, bucket, line);
-        if (held is not null) replaced.Add(held.Font);
-        var font = Rl.LoadFontFromMemory(".ttf", entry.Face.FileBytes, bucket, codepoints, codepoints.Length);
-        if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+        if (!entry.BySize.TryGetValue(bucket, out var atlas) || atlas.Version != entry.Version)
         {
-            log($"font '{face.Name}' could not be rasterised; its text is not drawn");
-            entry.Broken = true;
-            entry.BySize.Remove(bucket);
-            return null;
+            if (atlas is not null) replaced.Add(atlas.Font);
+            var font = Rl.LoadFontFromMemory(".ttf", entry.Face.FileBytes, bucket, [.. entry.Codepoints], entry.Codepoints.Count);
+            if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+            {
+                log($"font '{face.Name}' could not be rasterised; its text is not drawn");
+                entry.Broken = true;
+                entry.BySize.Remove(bucket);
+                return null;
+            }
+            Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            atlas = new Atlas(font, entry.Version);
+            entry.BySize[bucket] = atlas;
         }
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphPixels(font);
-        var atlas = new Atlas(font);
-        entry.BySize[bucket] = atlas;
         return (atlas, lineHeight / bucket);
-    }
-
-    /// <summary>
-    /// The atlas texture holds every glyph; the window library also keeps each glyph's pixels in memory,
-    /// which nothing reads again. Emptied, they are skipped when the font is unloaded.
-    /// </summary>
-    private static unsafe void DropGlyphPixels(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Rl.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-    }
-
-    private static bool Lacks(Atlas atlas, string line)
-    {
-        foreach (var rune in line.EnumerateRunes())
-        {
-            if (rune.Value > 32 && !atlas.Holds(rune.Value)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The characters of a new atlas for <paramref name="line"/> at <paramref name="bucket"/>, in place of <paramref name="held"/> if there is one.</summary>
-    private static int[] CodepointsFor(Atlas? held, int bucket, string line)
-    {
-        // A large atlas starts with the placeholder a character it lacks is drawn as.
-        var codepoints = new SortedSet<int>(held is null && bucket > LargestFullBucket ? ['?'] : PrintableAscii);
-        if (held is not null) codepoints.UnionWith(held.Codepoints);
-        foreach (var rune in line.EnumerateRunes())
-        {
-            if (rune.Value > 32) codepoints.Add(rune.Value);
-        }
-        return [.. codepoints];
     }
 
     /// <summary>Lets go of the atlases rebuilt in the frame just drawn; call once the frame's batch is drawn.</summary>

@@ -9,16 +9,16 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Pelorin.Engine.Tests.Window;
 
-/// <summary>Large text is drawn from atlases that start with the characters first drawn at their size and grow as others come.</summary>
+/// <summary>Text whose atlas grows in the middle of a frame.</summary>
 [Collection(nameof(WindowCollection))]
-public sealed class LargeTextTests : IDisposable
+public sealed class GlyphAtlasRebuildTests : IDisposable
 {
     private readonly TempFolder folder = new("engine-window-");
 
     public void Dispose() => folder.Dispose();
 
     [SkippableFact]
-    public void Large_labels_with_new_letters_all_show_in_the_frame_that_rebuilds_their_atlas()
+    public void Labels_drawn_before_their_atlas_is_rebuilt_in_the_same_frame_still_show()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
@@ -27,14 +27,14 @@ public sealed class LargeTextTests : IDisposable
         string? fontFile = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
         Skip.If(fontFile is null || !File.Exists(fontFile), "the shipped fonts are not in this checkout");
         var stage = new Stage(480, 480);
-        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Large text test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
+        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Atlas rebuild test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
         Skip.If(host is null, failure ?? "no window");
 
         var font = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(fontFile!));
         var canvas = stage.Add(new Node("Canvas"));
         canvas.AddComponent<Canvas>();
         var (w, h) = host.RenderSize;
-        // Each label has letters the atlas of its size does not hold yet, so one frame rebuilds it twice.
+        // The last label has a letter the atlas of its size does not hold yet, so it is rebuilt after the first two were drawn from it.
         string[] labels = ["I", "W", "é"];
         for (int i = 0; i < labels.Length; i++)
         {

@@ -40,10 +40,8 @@ public sealed class FreeCellApp(PlatformServices services, Func<string, string> 
         loadingSteps = GameStart.Steps(services, stage, mapAddress, started => Started = started).GetEnumerator();
         // The first step opens the pack that holds the loading screen and the fonts.
         loadingSteps.MoveNext();
-        // Shown whole from the first frame: faded in from black, a new window looks empty for its
-        // first half second, however soon that frame comes.
         loading = GameScreens.Exists(LoadingScene.TemplateName)
-            ? MySceneManager.GetLoading().Popup<LoadingScene>(LoadingScene.TemplateName)
+            ? MySceneManager.GetLoading().Popup<LoadingScene>(LoadingScene.TemplateName, SceneEffects.ColorFadeInEffect)
             : null;
         if (loading is null) log.LogWarning("The loading screen {Template} is not in the first pack; the game loads without it", LoadingScene.TemplateName);
     }

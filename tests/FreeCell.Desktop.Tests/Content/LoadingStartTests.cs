@@ -38,7 +38,7 @@ public sealed class LoadingStartTests : IDisposable
     }
 
     [Fact]
-    public void The_first_frame_draws_the_loading_screen_opaque_over_the_whole_window()
+    public void The_first_frame_draws_the_loading_screen_over_the_whole_window_as_its_colour_fade_begins()
     {
         platform.Stage.Step(1 / 60f);
         var frame = new RecordingRenderer();
@@ -46,8 +46,7 @@ public sealed class LoadingStartTests : IDisposable
 
         var felt = Assert.Single(frame.Calls, call => call.Kind == DrawKind.Texture && call.Quad.TopLeft == System.Numerics.Vector2.Zero
             && call.Quad.BottomRight == new System.Numerics.Vector2(platform.Stage.ScreenWidth, platform.Stage.ScreenHeight));
-        Assert.Equal(1f, felt.Color.A);
-        Assert.Contains(frame.Calls, call => call is { Kind: DrawKind.Text, Text: "0%", Color.A: 1f });
+        Assert.InRange(felt.Color.A, 0f, 0.1f);
     }
 
     private static List<string> OpenedPacks()

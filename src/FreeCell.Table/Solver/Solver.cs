@@ -107,7 +107,7 @@ public sealed class Solver
             }
 
             int limit = completeLimit > 0 ? completeLimit : (int)Math.Min(int.MaxValue, (long)nodeBudget * FallbackPositionsPerNode);
-            // The best-first searches are over; the depth-first one fills the first space's key table, already grown.
+            // The best-first searches are over; the depth-first one keys into the first space's storage, already grown.
             foreach (SearchSpace space in spaces) space.Clear();
             return DepthFirstAnswer(board, start, limit, spaces[0].Seen, cancel, ref expanded) ?? new SolveResult(false, [], true, expanded);
         }

@@ -9,7 +9,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Pelorin.Engine.Tests.Window;
 
-/// <summary>Text whose atlas grows in the middle of a frame.</summary>
+/// <summary>Text drawn from glyph atlases made and grown while the window runs, some in the middle of a frame.</summary>
 [Collection(nameof(WindowCollection))]
 public sealed class GlyphAtlasRebuildTests : IDisposable
 {
@@ -20,17 +20,7 @@ public sealed class GlyphAtlasRebuildTests : IDisposable
     [SkippableFact]
     public void Labels_drawn_before_their_atlas_is_rebuilt_in_the_same_frame_still_show()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FreeCell.sln"))) dir = dir.Parent;
-        string? fontFile = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
-        Skip.If(fontFile is null || !File.Exists(fontFile), "the shipped fonts are not in this checkout");
-        var stage = new Stage(480, 480);
-        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Atlas rebuild test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
-        Skip.If(host is null, failure ?? "no window");
-
-        var font = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(fontFile!));
+        using var host = OpenWindow(480, 480, out var stage, out var font);
         var canvas = stage.Add(new Node("Canvas"));
         canvas.AddComponent<Canvas>();
         var (w, h) = host.RenderSize;
@@ -64,5 +54,65 @@ public sealed class GlyphAtlasRebuildTests : IDisposable
         {
             Rl.UnloadImage(pixels);
         }
+    }
+
+    [SkippableFact]
+    public void A_large_word_of_a_dozen_letters_keeps_its_last_letters()
+    {
+        using var host = OpenWindow(1280, 320, out var stage, out var font);
+        var canvas = stage.Add(new Node("Canvas"));
+        canvas.AddComponent<Canvas>();
+        var (w, h) = host.RenderSize;
+        var node = new Node("Word");
+        node.SetParent(canvas, false);
+        node.Rect.SizeDelta = new Vector2(w, h);
+        node.Rect.Position = stage.ScreenToWorld(new Vector2(w / 2f, h / 2f));
+        var text = node.AddComponent<Text>();
+        (text.Font, text.Color, text.Alignment) = (font, Color.White, TextAnchor.MiddleCenter);
+        // raylib sizes an atlas from its glyphs' area; one too tight for its rows leaves out its last
+        // characters, which are this word's last letters. Its first seven are drawn afterwards from the same atlas.
+        foreach (int size in new[] { 50, 60, 70, 80, 95, 110 })
+        {
+            text.FontSize = size;
+            text.Value = "abcdefghijk";
+            int whole = LitPixels(host, "whole.png");
+            text.Value = "abcdefg";
+            int firstSeven = LitPixels(host, "first.png");
+            Assert.True(whole > firstSeven * 5 / 4, $"at {size} px the word lit {whole} pixels, its first seven letters {firstSeven}");
+        }
+    }
+
+    private int LitPixels(RaylibHost host, string name)
+    {
+        string shot = Path.Combine(folder.Path, name);
+        Assert.Null(host.SaveScreenshot(shot));
+        var pixels = Rl.LoadImage(shot);
+        try
+        {
+            int lit = 0;
+            for (int x = 0; x < pixels.Width; x += 2)
+                for (int y = 0; y < pixels.Height; y += 2)
+                    if (Rl.GetImageColor(pixels, x, y).R > 200) lit++;
+            return lit;
+        }
+        finally
+        {
+            Rl.UnloadImage(pixels);
+        }
+    }
+
+    private static RaylibHost OpenWindow(int width, int height, out Stage stage, out FontFace font)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FreeCell.sln"))) dir = dir.Parent;
+        string? fontFile = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
+        Skip.If(fontFile is null || !File.Exists(fontFile), "the shipped fonts are not in this checkout");
+        stage = new Stage(width, height);
+        var host = RaylibHost.Open(stage, new WindowSettings { Title = "Glyph atlas test", Width = width, Height = height }, NullLogger.Instance, out string? failure);
+        Skip.If(host is null, failure ?? "no window");
+        font = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(fontFile!));
+        return host!;
     }
 }

@@ -31,18 +31,15 @@ public class TextTests
     [SkippableFact]
     public void Reader_measures_the_shipped_fonts()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FreeCell.sln"))) dir = dir.Parent;
-        var fonts = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts");
-        Skip.If(fonts is null || !File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")), "the shipped fonts are not in this checkout");
+        string fonts = ShippedFonts.Folder();
 
-        var latin = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts!, "DejaVuSans.ttf")));
+        var latin = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts, "DejaVuSans.ttf")));
         Assert.Equal((2048, 1901, -483), (latin.UnitsPerEm, latin.Ascent, latin.Descent));
         Assert.Equal(609.47f, "Hello, World".Sum(c => latin.Advance(c, 100)), 1);
         Assert.True("Статистика".All(c => latin.HasGlyph(c)));
         Assert.False(latin.HasGlyph('中'));
 
-        var cjk = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts!, "DroidSansFallbackFull.ttf")));
+        var cjk = TrueTypeFont.Parse(File.ReadAllBytes(Path.Combine(fonts, "DroidSansFallbackFull.ttf")));
         Assert.True("中文字体".All(c => cjk.HasGlyph(c)));
         Assert.Equal(100f, cjk.Advance('中', 100), 2);
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -22,11 +20,7 @@ public sealed class FixedSizeCopyTests : IDisposable
     [SkippableFact]
     public void The_table_looks_the_same_once_its_pictures_are_drawn_from_copies()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        var stage = new Stage(480, 480);
-        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Copy test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
-        Skip.If(host is null, failure ?? "no window");
+        using var host = TestWindow.Open("Copy test", 480, 480, out var stage);
         var (w, h) = host.RenderSize;
         Skip.If((w, h) != (480, 480), "the display scales the window; the positions below assume whole pixels");
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
 using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
+using Pelorin.Engine.Tests.Rendering;
 using Pelorin.Engine.Typography;
 using Pelorin.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -103,16 +103,9 @@ public sealed class GlyphAtlasRebuildTests : IDisposable
 
     private static RaylibHost OpenWindow(int width, int height, out Stage stage, out FontFace font)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "FreeCell.sln"))) dir = dir.Parent;
-        string? fontFile = dir is null ? null : Path.Combine(dir.FullName, "assets", "local", "fonts", "DejaVuSans.ttf");
-        Skip.If(fontFile is null || !File.Exists(fontFile), "the shipped fonts are not in this checkout");
-        stage = new Stage(width, height);
-        var host = RaylibHost.Open(stage, new WindowSettings { Title = "Glyph atlas test", Width = width, Height = height }, NullLogger.Instance, out string? failure);
-        Skip.If(host is null, failure ?? "no window");
-        font = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(fontFile!));
-        return host!;
+        string fontFile = Path.Combine(ShippedFonts.Folder(), "DejaVuSans.ttf");
+        var host = TestWindow.Open("Glyph atlas test", width, height, out stage);
+        font = new FontFace("DejaVuSans.ttf", File.ReadAllBytes(fontFile));
+        return host;
     }
 }

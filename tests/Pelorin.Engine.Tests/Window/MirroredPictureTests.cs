@@ -1,7 +1,5 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging.Abstractions;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -19,11 +17,7 @@ public sealed class MirroredPictureTests : IDisposable
     [SkippableFact]
     public void Pictures_turned_or_scaled_past_zero_show_mirrored_instead_of_vanishing()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        var stage = new Stage(480, 480);
-        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Picture test", Width = 480, Height = 480 }, NullLogger.Instance, out string? failure);
-        Skip.If(host is null, failure ?? "no window");
+        using var host = TestWindow.Open("Picture test", 480, 480, out var stage);
 
         // Left half red, right half blue.
         string picture = Path.Combine(folder.Path, "halves.png");

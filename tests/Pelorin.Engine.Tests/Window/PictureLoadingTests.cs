@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Pelorin.Engine.Nodes;
-using Pelorin.Engine.Raylib.Windowing;
 using Pelorin.Engine.Rendering;
 using Pelorin.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -19,12 +18,8 @@ public sealed class PictureLoadingTests : IDisposable
     [SkippableFact]
     public void The_first_frame_shows_new_pictures_scaled_down_cleanly_and_a_broken_one_is_reported_once()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the window test needs a display (.ci/run starts Xvfb for it)");
-        var stage = new Stage(480, 480);
         var log = new ListLogger();
-        using var host = RaylibHost.Open(stage, new WindowSettings { Title = "Picture test", Width = 480, Height = 480 }, log, out string? failure);
-        Skip.If(host is null, failure ?? "no window");
+        using var host = TestWindow.Open("Picture test", 480, 480, out var stage, log);
 
         // One-pixel black and white stripes: drawn an eighth of their size they must blend to grey,
         // which only levels made from the picture itself give.
